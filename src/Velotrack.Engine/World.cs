@@ -84,6 +84,9 @@ public sealed class World : IDisposable
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public List<Rendering.Camera> Cameras { get; } = new();
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineRunner Routines { get; }
