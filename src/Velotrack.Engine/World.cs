@@ -87,6 +87,9 @@ public sealed class World : IDisposable
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
 
+    /// <summary>Renderers, lights, particles and render settings of this world.</summary>
+    public Rendering.RenderScene Rendering { get; } = new();
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineRunner Routines { get; }

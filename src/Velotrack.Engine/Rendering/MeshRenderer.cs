@@ -1,0 +1,139 @@
+using Velotrack.Engine.Core;
+
+namespace Velotrack.Engine.Rendering;
+
+/// <summary>
+/// Draws a <see cref="Mesh"/> with a <see cref="Rendering.Material"/> at its object's transform.
+/// Renderers marked <see cref="IsStatic"/> are scenery that does not move: they are merged per material
+/// into a few large meshes, so a long track costs few draw calls (moving one anyway only rebuilds its batch).
+/// Hooks: <c>Awake</c> holds the mesh for the GPU, <c>OnEnable</c> adds it to the scene's drawing,
+/// <c>OnDisable</c> takes it out, <c>OnDestroy</c> lets the GPU copy of the mesh go once nobody uses it.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Mesh? _mesh;
+    private Material? _sharedMaterial;
+    private Material? _ownMaterial;
+    private bool _isStatic;
+    private bool _holdsMesh;
+
+    /// <summary>The mesh drawn; null draws nothing.</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (ReferenceEquals(_mesh, value))
+                return;
+            if (_holdsMesh)
+            {
+                Scene?.ReleaseMesh(_mesh);
+                Scene?.RetainMesh(value);
+            }
+
+            _mesh = value;
+            Scene?.OnRendererChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// The material as shared with other renderers; changing it changes all of them. Null uses the scene's
+    /// default material.
+    /// </summary>
+    public Material? SharedMaterial
+    {
+        get => _ownMaterial ?? _sharedMaterial;
+        set
+        {
+            _sharedMaterial = value;
+            _ownMaterial = null;
+            Scene?.OnRendererChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first read copies the shared material (see <see cref="Rendering.Material.Clone()"/>),
+    /// so changes made through it affect this object only. Setting it makes the given material this renderer's own.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (_ownMaterial == null)
+            {
+                var source = _sharedMaterial ?? Scene?.DefaultMaterial ?? new Material("Default");
+                _ownMaterial = source.Clone(source.Name + " (instance)");
+                Scene?.OnRendererChanged(this);
+            }
+
+            return _ownMaterial;
+        }
+        set
+        {
+            _ownMaterial = value;
+            Scene?.OnRendererChanged(this);
+        }
+    }
+
+    /// <summary>Casts a soft blob shadow on the ground below it.</summary>
+    public bool CastShadow { get; set; }
+
+    /// <summary>Radius of the blob shadow; 0 takes it from the renderer's footprint.</summary>
+    public float ShadowRadius { get; set; }
+
+    /// <summary>Scenery that never moves; merged with other static renderers of the same material.</summary>
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value)
+                return;
+            var scene = Registered ? Scene : null;
+            scene?.Unregister(this);
+            _isStatic = value;
+            scene?.Register(this);
+        }
+    }
+
+    /// <summary>The box around the drawn mesh in world space (empty without a mesh).</summary>
+    public Bounds WorldBounds => _mesh == null ? Bounds.Empty : _mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
+
+    /// <summary>The material the renderer draws with this frame.</summary>
+    internal Material EffectiveMaterial(RenderScene scene) => _ownMaterial ?? _sharedMaterial ?? scene.DefaultMaterial;
+
+    internal bool Registered { get; set; }
+
+    /// <summary>Position in the scene's dynamic or static list, for removal without a search.</summary>
+    internal int ListIndex { get; set; } = -1;
+
+    internal StaticBatchCell? Cell { get; set; }
+
+    internal int TrackedTransformVersion { get; set; }
+
+    internal int TrackedMeshVersion { get; set; }
+
+    internal Mesh? TrackedMesh { get; set; }
+
+    internal Material? TrackedMaterial { get; set; }
+
+    private RenderScene? Scene => GameObject == null ? null : World.Rendering;
+
+    protected internal override void Awake()
+    {
+        _holdsMesh = true;
+        World.Rendering.RetainMesh(_mesh);
+    }
+
+    protected internal override void OnEnable() => World.Rendering.Register(this);
+
+    protected internal override void OnDisable() => World.Rendering.Unregister(this);
+
+    protected internal override void OnDestroy()
+    {
+        if (!_holdsMesh)
+            return;
+        _holdsMesh = false;
+        World.Rendering.ReleaseMesh(_mesh);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Velotrack.Engine.Rendering;
+
+/// <summary>
+/// The static renderers of one material in one square of the ground, merged into a few meshes (more
+/// than one only when they exceed <see cref="Mesh.MaxVertices"/>). Rebuilt when its members change.
+/// </summary>
+public sealed class StaticBatchCell
+{
+    internal StaticBatchCell(int cellX, int cellZ, Material material)
+    {
+        CellX = cellX;
+        CellZ = cellZ;
+        Material = material;
+    }
+
+    public int CellX { get; }
+
+    public int CellZ { get; }
+
+    public Material Material { get; }
+
+    /// <summary>The merged meshes, in world space.</summary>
+    public IReadOnlyList<Mesh> Meshes => MeshList;
+
+    /// <summary>The box around every member.</summary>
+    public Bounds Bounds { get; internal set; } = Bounds.Empty;
+
+    public int MemberCount => Members.Count;
+
+    internal List<MeshRenderer> Members { get; } = new();
+
+    internal List<Mesh> MeshList { get; } = new();
+
+    internal bool Dirty { get; set; }
+
+    internal bool Queued { get; set; }
+}
