@@ -1,25 +1,120 @@
+using System.Diagnostics;
+using Velotrack.Desktop.CommandLine;
+using Velotrack.Desktop.Hosting;
+using Velotrack.Desktop.Scenes;
+using Velotrack.Engine;
 using Velotrack.Engine.Hosts;
+using Velotrack.Engine.Logging;
 
 namespace Velotrack.Desktop;
 
-/// <summary>Entry point. Until the window exists this runs the engine headless for a number of frames.</summary>
+/// <summary>
+/// Entry point: reads the command line, then runs the chosen scene in the window or, with <c>--headless</c>,
+/// on the headless host without any Raylib call. Exit codes: 0 done, 1 stopped by an error or no display,
+/// 2 bad command line; any error ends with one readable line.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program, callable in-process (tests pass their own writers).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var frames = 60;
-        for (var i = 0; i < args.Length; i++)
+        LaunchOptions options;
+        try
         {
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var n) && n >= 0)
-                frames = n;
-            else if (args[i] != "--headless")
-            {
-                Console.Error.WriteLine($"Unknown option '{args[i]}'. Usage: Velotrack [--headless] [--frames N]");
-                return 2;
-            }
+            options = CommandLineParser.Parse(args);
+            if (options.Scene != null && !DevelopmentScenes.IsKnown(options.Scene))
+                throw new CommandLineException($"unknown scene '{options.Scene}' (known: {string.Join(", ", DevelopmentScenes.Names)})");
+        }
+        catch (CommandLineException ex)
+        {
+            error.WriteLine($"velotrack: {ex.Message}. {CommandLineParser.Usage}");
+            return 2;
         }
 
-        using var host = new HeadlessHost(new HeadlessOptions { Strict = true });
-        return host.Run(frames);
+        if (options.ShowHelp)
+        {
+            output.Write(CommandLineParser.Help);
+            return 0;
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay)
+        {
+            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+
+        try
+        {
+            return options.Headless ? RunHeadless(options, output, error) : RunWindow(options, output, error);
+        }
+        catch (DisplayUnavailableException ex)
+        {
+            error.WriteLine(ex.Message);
+            return 1;
+        }
+        catch (Exception ex)
+        {
+            error.WriteLine($"velotrack: stopped by an error: {ex.GetType().Name}: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static EngineLog ConsoleLog(TextWriter error)
+    {
+        var log = new EngineLog();
+        log.AddSink(new WriterLogSink(error));
+        return log;
+    }
+
+    private static int RunWindow(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            Log = ConsoleLog(error),
+        });
+        StartScene(host.World, options);
+        var code = host.Run(options.Frames, options.ScreenshotPath);
+        if (options.Stats)
+            output.WriteLine(host.Stats.Summary());
+        return code;
+    }
+
+    private static int RunHeadless(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            Strict = true,
+            Log = ConsoleLog(error),
+        });
+        host.Input.ScreenWidth = options.Width;
+        host.Input.ScreenHeight = options.Height;
+        StartScene(host.World, options);
+        var stats = new FrameStats();
+        while (!host.World.QuitRequested && (options.Frames == null || host.Frames < options.Frames))
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0);
+        }
+
+        if (!host.World.QuitRequested)
+            host.World.RunQuitHooks();
+        if (options.Stats)
+            output.WriteLine(stats.Summary());
+        return host.World.ExitCode;
+    }
+
+    private static void StartScene(World world, LaunchOptions options)
+    {
+        DevelopmentScenes.Register(world);
+        world.Scenes.LoadScene(options.Scene ?? DevelopmentScenes.Default);
     }
 }

@@ -56,6 +56,7 @@ public sealed class World : IDisposable
         Templates = new TemplateRegistry();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Rendering = new Rendering.RenderScene(this);
         _current = this;
     }
 
@@ -88,7 +89,7 @@ public sealed class World : IDisposable
     public List<Rendering.Camera> Cameras { get; } = new();
 
     /// <summary>Renderers, lights, particles and render settings of this world.</summary>
-    public Rendering.RenderScene Rendering { get; } = new();
+    public Rendering.RenderScene Rendering { get; }
 
     internal Lifecycle Lifecycle { get; }
 

@@ -68,14 +68,15 @@ public sealed class MeshBuilder
         AddTriangle(a, b, c, normal);
     }
 
-    /// <summary>Adds an axis-aligned box (six flat faces) of <paramref name="size"/> around <paramref name="center"/>.</summary>
-    public void AddBox(Vector3 center, Vector3 size, Color? color = null)
+    /// <summary>Adds an axis-aligned box (six flat faces, or five without the bottom) of <paramref name="size"/> around <paramref name="center"/>.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color? color = null, bool bottom = true)
     {
         var h = size * 0.5f;
         AddBoxFace(center, h, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, color);
         AddBoxFace(center, h, -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, color);
         AddBoxFace(center, h, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, color);
-        AddBoxFace(center, h, -Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, color);
+        if (bottom)
+            AddBoxFace(center, h, -Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, color);
         AddBoxFace(center, h, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, color);
         AddBoxFace(center, h, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, color);
     }

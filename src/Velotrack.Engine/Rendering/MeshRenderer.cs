@@ -117,6 +117,11 @@ public sealed class MeshRenderer : Component
 
     internal Material? TrackedMaterial { get; set; }
 
+    internal Color TrackedColor { get; set; }
+
+    /// <summary>A static renderer drawn on its own because it cannot be merged (see-through).</summary>
+    internal bool Loose { get; set; }
+
     private RenderScene? Scene => GameObject == null ? null : World.Rendering;
 
     protected internal override void Awake()

@@ -5,7 +5,8 @@ namespace Velotrack.Engine.Rendering;
 /// <summary>
 /// Builds fresh primitive meshes of a given size, centred on the origin (the plane lies at y = 0). Use
 /// <see cref="Mesh.GetPrimitive"/> for the shared unit shapes; build here when a mesh must own its data,
-/// for example to be merged or changed.
+/// for example to be merged or changed. Tessellation is kept modest: on a software renderer every
+/// triangle costs, and smooth shading hides the facets.
 /// </summary>
 public static class PrimitiveMeshes
 {
@@ -20,14 +21,18 @@ public static class PrimitiveMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "A custom mesh is not a primitive."),
     };
 
-    public static Mesh Box(Vector3 size)
+    /// <summary>
+    /// A box of <paramref name="size"/>; scenery standing on the ground can leave out its
+    /// <paramref name="bottom"/> face, which nobody sees, to save triangles.
+    /// </summary>
+    public static Mesh Box(Vector3 size, bool bottom = true)
     {
         var b = new MeshBuilder();
-        b.AddBox(Vector3.Zero, size);
+        b.AddBox(Vector3.Zero, size, bottom: bottom);
         return b.ToMesh("Box", PrimitiveKind.Box);
     }
 
-    public static Mesh Sphere(float radius, int segments = 24, int rings = 14)
+    public static Mesh Sphere(float radius, int segments = 18, int rings = 10)
     {
         rings = Math.Max(2, rings);
         var profile = new ProfilePoint[rings + 1];
@@ -43,7 +48,7 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A capsule of total <paramref name="height"/> (at least twice the radius) standing on y.</summary>
-    public static Mesh Capsule(float radius, float height, int segments = 20, int capRings = 6)
+    public static Mesh Capsule(float radius, float height, int segments = 16, int capRings = 4)
     {
         capRings = Math.Max(2, capRings);
         var half = MathF.Max(0f, height * 0.5f - radius);
@@ -65,7 +70,7 @@ public static class PrimitiveMeshes
         return b.ToMesh("Capsule", PrimitiveKind.Capsule);
     }
 
-    public static Mesh Cylinder(float radius, float height, int segments = 24)
+    public static Mesh Cylinder(float radius, float height, int segments = 18)
     {
         var h = height * 0.5f;
         ReadOnlySpan<ProfilePoint> profile = stackalloc ProfilePoint[]
@@ -84,9 +89,9 @@ public static class PrimitiveMeshes
 
     /// <summary>
     /// A flat grid in the xz plane facing +y. Subdivide long surfaces: the world curve bends vertices, so a
-    /// surface with few of them stays straight.
+    /// surface with few of them stays straight. <paramref name="uvTiles"/> repeats a texture that many times across.
     /// </summary>
-    public static Mesh Plane(float width, float depth, int divisionsX = 1, int divisionsZ = 1)
+    public static Mesh Plane(float width, float depth, int divisionsX = 1, int divisionsZ = 1, float uvTiles = 1f)
     {
         divisionsX = Math.Max(1, divisionsX);
         divisionsZ = Math.Max(1, divisionsZ);
@@ -97,7 +102,7 @@ public static class PrimitiveMeshes
             {
                 var u = (float)ix / divisionsX;
                 var v = (float)iz / divisionsZ;
-                b.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, 1f - v));
+                b.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u * uvTiles, (1f - v) * uvTiles));
             }
         }
 

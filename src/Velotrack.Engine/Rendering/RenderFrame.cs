@@ -38,7 +38,7 @@ public sealed class RenderFrame
     /// <summary>Sun colour times intensity; black without a light.</summary>
     public Color LightColor { get; internal set; } = Color.Black;
 
-    /// <summary>Solid draws, sorted by material then mesh.</summary>
+    /// <summary>Solid draws, sorted near to far (hidden pixels are then skipped early).</summary>
     public List<DrawItem> Opaque { get; } = new();
 
     /// <summary>See-through draws, far to near.</summary>

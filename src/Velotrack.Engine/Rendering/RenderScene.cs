@@ -10,6 +10,7 @@ namespace Velotrack.Engine.Rendering;
 /// </summary>
 public sealed class RenderScene
 {
+    private readonly World _world;
     private readonly List<MeshRenderer> _dynamic = new();
     private readonly List<MeshRenderer> _statics = new();
     private readonly List<ParticleSystem> _particleSystems = new();
@@ -20,10 +21,12 @@ public sealed class RenderScene
     private readonly StaticGroundIndex _ground = new();
     private readonly Comparison<ParticleSystem> _particleOrder;
     private int _groundVersion = -1;
+    private long _refreshedFrame = -1;
     private Vector3 _sortCamera;
 
-    internal RenderScene()
+    internal RenderScene(World world)
     {
+        _world = world;
         _batcher = new StaticBatcher(this);
         _particleOrder = CompareParticlesFarToNear;
     }
@@ -84,7 +87,8 @@ public sealed class RenderScene
         frame.LightDirection = light == null ? -Vector3.UnitY : Vector3.Normalize(light.Direction);
         frame.LightColor = light == null ? Color.Black : light.Color * light.Intensity;
 
-        UpdateStatics();
+        EnsureStaticsCurrent();
+        _batcher.RebuildDirty();
         var cull = new CullContext(camera, aspect, settings);
         CollectStatics(frame, cull);
         CollectDynamics(frame, cull, settings);
@@ -188,16 +192,26 @@ public sealed class RenderScene
     {
         if (GroundProbe != null)
             return GroundProbe(from, maxDistance);
+        EnsureStaticsCurrent();
         return _ground.Probe(from, maxDistance, exclude);
     }
 
-    private void UpdateStatics()
+    /// <summary>
+    /// Notices static renderers that moved or changed (once per frame) and rebuilds the ground index and the
+    /// static shadows when the static set changed. Merged meshes are only rebuilt when a frame is drawn.
+    /// </summary>
+    private void EnsureStaticsCurrent()
     {
-        _batcher.Refresh(_statics);
-        _batcher.RebuildDirty();
-        if (_groundVersion == _batcher.Version)
+        var frame = _world.Time.FrameCount;
+        if (_refreshedFrame != frame)
+        {
+            _refreshedFrame = frame;
+            _batcher.Refresh(_statics);
+        }
+
+        if (_groundVersion == _batcher.MembershipVersion)
             return;
-        _groundVersion = _batcher.Version;
+        _groundVersion = _batcher.MembershipVersion;
         _ground.Rebuild(_statics);
         _staticShadows.Clear();
         for (var i = 0; i < _statics.Count; i++)
@@ -224,31 +238,37 @@ public sealed class RenderScene
                 frame.Opaque.Add(new DrawItem(cell.MeshList[m], cell.Material, Matrix4x4.Identity, d2));
             frame.StaticBatches += cell.MeshList.Count;
         }
+
+        var loose = _batcher.Loose;
+        for (var i = 0; i < loose.Count; i++)
+            CollectRenderer(frame, cull, loose[i], castShadow: false);
     }
 
     private void CollectDynamics(RenderFrame frame, in CullContext cull, RenderSettings settings)
     {
         for (var i = 0; i < _dynamic.Count; i++)
-        {
-            var r = _dynamic[i];
-            var mesh = r.Mesh;
-            if (mesh == null || mesh.VertexCount == 0)
-                continue;
-            var world = r.Transform.LocalToWorldMatrix;
-            var bounds = mesh.Bounds.Transform(world);
-            if (r.CastShadow && settings.BlobShadows && TryPlaceShadow(r, bounds, out var shadow) &&
-                cull.IsVisible(shadow.Position, new Vector3(shadow.Radius, 0.05f, shadow.Radius)))
-                frame.Shadows.Add(shadow);
-            if (!cull.IsVisible(bounds.Center, bounds.Extents))
-            {
-                frame.Culled++;
-                continue;
-            }
+            CollectRenderer(frame, cull, _dynamic[i], settings.BlobShadows);
+    }
 
-            var material = r.EffectiveMaterial(this);
-            var item = new DrawItem(mesh, material, world, Vector3.DistanceSquared(bounds.Center, cull.CameraPosition));
-            (material.Transparent ? frame.Transparent : frame.Opaque).Add(item);
+    private void CollectRenderer(RenderFrame frame, in CullContext cull, MeshRenderer r, bool castShadow)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null || mesh.VertexCount == 0)
+            return;
+        var world = r.Transform.LocalToWorldMatrix;
+        var bounds = mesh.Bounds.Transform(world);
+        if (castShadow && r.CastShadow && TryPlaceShadow(r, bounds, out var shadow) &&
+            cull.IsVisible(shadow.Position, new Vector3(shadow.Radius, 0.05f, shadow.Radius)))
+            frame.Shadows.Add(shadow);
+        if (!cull.IsVisible(bounds.Center, bounds.Extents))
+        {
+            frame.Culled++;
+            return;
         }
+
+        var material = r.EffectiveMaterial(this);
+        var item = new DrawItem(mesh, material, world, Vector3.DistanceSquared(bounds.Center, cull.CameraPosition));
+        (material.Transparent ? frame.Transparent : frame.Opaque).Add(item);
     }
 
     private void CollectParticles(RenderFrame frame, in CullContext cull)
@@ -330,11 +350,8 @@ public sealed class RenderScene
         }
     }
 
-    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
-    {
-        var c = a.Material.Id.CompareTo(b.Material.Id);
-        return c != 0 ? c : a.Mesh.Id.CompareTo(b.Mesh.Id);
-    };
+    // Near to far: the software rasteriser skips hidden pixels it has already covered.
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
 
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 

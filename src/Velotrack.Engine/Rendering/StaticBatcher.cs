@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Velotrack.Engine.Rendering;
 
 /// <summary>
-/// Merges static renderers per material and per square cell of the ground into world-space meshes, so
-/// scenery costs a handful of draw calls and whole cells can be skipped when out of view. A cell is only
-/// rebuilt when a renderer joins it, leaves it or changes its mesh, material or transform.
+/// Merges static renderers per square cell of the ground into world-space meshes, so scenery costs a
+/// handful of draw calls and whole cells can be skipped when out of view. Materials that differ only in
+/// colour share a batch: the colour is baked into the vertex colours. A cell is only rebuilt when a renderer
+/// joins it, leaves it or changes its mesh, material (or material colour) or transform. See-through static
+/// renderers are not merged (they must be sorted); they are kept aside and drawn one by one.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -14,6 +16,7 @@ internal sealed class StaticBatcher
 
     private readonly RenderScene _scene;
     private readonly Dictionary<(int X, int Z, int Material), StaticBatchCell> _cells = new();
+    private readonly Dictionary<BatchLook, Material> _looks = new();
     private readonly List<StaticBatchCell> _cellList = new();
     private readonly List<StaticBatchCell> _dirty = new();
 
@@ -21,8 +24,11 @@ internal sealed class StaticBatcher
 
     public IReadOnlyList<StaticBatchCell> Cells => _cellList;
 
-    /// <summary>Bumped whenever a cell was rebuilt; the ground index and cached shadows follow it.</summary>
-    public int Version { get; private set; }
+    /// <summary>Static renderers drawn on their own (see-through ones).</summary>
+    public List<MeshRenderer> Loose { get; } = new();
+
+    /// <summary>Bumped whenever a renderer joins or leaves a cell; the ground index and cached shadows follow it.</summary>
+    public int MembershipVersion { get; private set; }
 
     /// <summary>Cells rebuilt since the world started (tests check that nothing is rebuilt needlessly).</summary>
     public int RebuildCount { get; private set; }
@@ -34,30 +40,49 @@ internal sealed class StaticBatcher
         renderer.TrackedMesh = mesh;
         renderer.TrackedMeshVersion = mesh?.Version ?? 0;
         renderer.TrackedMaterial = material;
+        renderer.TrackedColor = material.Color;
         renderer.TrackedTransformVersion = renderer.Transform.Version;
         if (mesh == null || mesh.VertexCount == 0)
             return;
+        if (material.Transparent)
+        {
+            renderer.Loose = true;
+            Loose.Add(renderer);
+            MembershipVersion++;
+            return;
+        }
+
+        var look = BatchMaterial(material);
         var center = mesh.Bounds.Transform(renderer.Transform.LocalToWorldMatrix).Center;
-        var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), material.Id);
+        var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), look.Id);
         if (!_cells.TryGetValue(key, out var cell))
         {
-            cell = new StaticBatchCell(key.Item1, key.Item2, material);
+            cell = new StaticBatchCell(key.Item1, key.Item2, look);
             _cells.Add(key, cell);
             _cellList.Add(cell);
         }
 
         cell.Members.Add(renderer);
         renderer.Cell = cell;
+        MembershipVersion++;
         MarkDirty(cell);
     }
 
     public void Remove(MeshRenderer renderer)
     {
+        if (renderer.Loose)
+        {
+            renderer.Loose = false;
+            Loose.Remove(renderer);
+            MembershipVersion++;
+        }
+
         var cell = renderer.Cell;
         renderer.Cell = null;
         if (cell == null)
             return;
         cell.Members.Remove(renderer);
+        MembershipVersion++;
         MarkDirty(cell);
     }
 
@@ -68,8 +93,10 @@ internal sealed class StaticBatcher
         {
             var r = statics[i];
             var mesh = r.Mesh;
+            var material = r.EffectiveMaterial(_scene);
             if (r.TrackedTransformVersion == r.Transform.Version && ReferenceEquals(r.TrackedMesh, mesh) &&
-                r.TrackedMeshVersion == (mesh?.Version ?? 0) && ReferenceEquals(r.TrackedMaterial, r.EffectiveMaterial(_scene)))
+                r.TrackedMeshVersion == (mesh?.Version ?? 0) && ReferenceEquals(r.TrackedMaterial, material) &&
+                r.TrackedColor == material.Color && material.Transparent == r.Loose)
                 continue;
             Remove(r);
             Add(r);
@@ -98,7 +125,6 @@ internal sealed class StaticBatcher
         }
 
         _dirty.Clear();
-        Version++;
     }
 
     private void MarkDirty(StaticBatchCell cell)
@@ -114,12 +140,8 @@ internal sealed class StaticBatcher
     {
         var members = cell.Members;
         var bounds = Bounds.Empty;
-        var anyColors = false;
         for (var i = 0; i < members.Count; i++)
-        {
             bounds = bounds.Encapsulate(members[i].WorldBounds);
-            anyColors |= members[i].Mesh!.HasColors;
-        }
 
         cell.Bounds = bounds;
         var used = 0;
@@ -149,7 +171,7 @@ internal sealed class StaticBatcher
                 _scene.RetainMesh(target);
             }
 
-            Merge(members, start, end, vertices, indices, anyColors, target);
+            Merge(members, start, end, vertices, indices, target);
             used++;
             start = end;
         }
@@ -161,18 +183,19 @@ internal sealed class StaticBatcher
         }
     }
 
-    private static void Merge(List<MeshRenderer> members, int start, int end, int vertexCount, int indexCount, bool colors, Mesh target)
+    private static void Merge(List<MeshRenderer> members, int start, int end, int vertexCount, int indexCount, Mesh target)
     {
         var positions = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var uvs = new Vector2[vertexCount];
-        var vertexColors = colors ? new Color[vertexCount] : null;
+        var vertexColors = new Color[vertexCount];
         var triangles = new int[indexCount];
         var v = 0;
         var t = 0;
         for (var m = start; m < end; m++)
         {
             var mesh = members[m].Mesh!;
+            var tint = members[m].TrackedColor;
             var world = members[m].Transform.LocalToWorldMatrix;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -189,8 +212,7 @@ internal sealed class StaticBatcher
                 var len = n.Length();
                 normals[v + i] = len > 1e-12f ? n / len : Vector3.UnitY;
                 uvs[v + i] = srcUvs[i];
-                if (vertexColors != null)
-                    vertexColors[v + i] = srcColors.Length > 0 ? srcColors[i] : Color.White;
+                vertexColors[v + i] = srcColors.Length > 0 ? srcColors[i] * tint : tint;
             }
 
             var tri = mesh.Triangles;
@@ -206,4 +228,21 @@ internal sealed class StaticBatcher
 
         target.SetData(positions, triangles, normals, uvs, vertexColors);
     }
+
+    /// <summary>The shared, white material of every batch whose materials differ only in colour from <paramref name="material"/>.</summary>
+    private Material BatchMaterial(Material material)
+    {
+        var look = new BatchLook(material.Texture, material.Lit, material.Emission, material.DoubleSided);
+        if (!_looks.TryGetValue(look, out var batch))
+        {
+            batch = material.Clone("Static batch");
+            batch.Color = Color.White;
+            _looks.Add(look, batch);
+        }
+
+        return batch;
+    }
+
+    /// <summary>What a batch cannot bake into vertex colours.</summary>
+    private readonly record struct BatchLook(Texture? Texture, bool Lit, Color Emission, bool DoubleSided);
 }

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text;
+
+namespace Velotrack.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the program's arguments into <see cref="LaunchOptions"/>. Every option is one row of
+/// <see cref="Options"/>, so a new option is one new row (and a property on the options). Values may follow
+/// as the next argument or after '=' (<c>--frames=60</c>). Faults throw a <see cref="CommandLineException"/>
+/// naming the option and the value.
+/// </summary>
+public static class CommandLineParser
+{
+    private const int MinimumSide = 64;
+    private const int MaximumSide = 16384;
+
+    /// <summary>Every option the program knows, in the order the usage line lists them.</summary>
+    public static readonly IReadOnlyList<CommandLineOption> Options = new CommandLineOption[]
+    {
+        new("--headless", null, "no window and no Raylib call; the game runs on the headless host", static (o, _) => o.Headless = true),
+        new("--frames", "N", "quit after N frames", static (o, v) => o.Frames = PositiveWholeNumber("--frames", v)),
+        new("--seed", "S", "seed all randomness: the same seed and input give the same run", static (o, v) => o.Seed = WholeNumber("--seed", v)),
+        new("--data-dir", "DIR", "saves and logs go here instead of the user's data folder", static (o, v) => o.DataDirectory = NonEmpty("--data-dir", v)),
+        new("--screenshot", "FILE", "write a PNG of the last frame (window only)", static (o, v) => o.ScreenshotPath = NonEmpty("--screenshot", v)),
+        new("--size", "WxH", "window size in pixels, also portrait such as 540x960", static (o, v) => (o.Width, o.Height) = Size(v)),
+        new("--scene", "NAME", "start a development scene instead of booting: sandbox, sandbox-stress", static (o, v) => o.Scene = NonEmpty("--scene", v)),
+        new("--stats", null, "print frame-time median and p99 and draw calls per frame at exit", static (o, _) => o.Stats = true),
+        new("--help", null, "show the options and exit", static (o, _) => o.ShowHelp = true),
+    };
+
+    /// <summary>The one-line usage shown after a fault.</summary>
+    public static string Usage { get; } = "Usage: Velotrack " + string.Join(' ', Options.Select(o => o.Synopsis));
+
+    /// <summary>Usage and one line per option, for <c>--help</c>.</summary>
+    public static string Help
+    {
+        get
+        {
+            var sb = new StringBuilder(Usage).AppendLine().AppendLine();
+            foreach (var o in Options)
+            {
+                var left = o.ValueName == null ? o.Name : o.Name + " " + o.ValueName;
+                sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.Meaning);
+            }
+
+            return sb.ToString();
+        }
+    }
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            var option = Find(name) ?? throw new CommandLineException(
+                arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            if (!seen.Add(option.Name))
+                throw new CommandLineException($"{option.Name} is given twice");
+            string value;
+            if (!option.TakesValue)
+            {
+                if (inlineValue != null)
+                    throw new CommandLineException($"{option.Name} takes no value");
+                value = "";
+            }
+            else if (inlineValue != null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                throw new CommandLineException($"{option.Name} needs a value ({option.ValueName})");
+            }
+
+            option.Apply(options, value);
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+            throw new CommandLineException("--screenshot needs the window and cannot be used with --headless");
+        return options;
+    }
+
+    private static CommandLineOption? Find(string name)
+    {
+        foreach (var o in Options)
+        {
+            if (o.Name == name)
+                return o;
+        }
+
+        return null;
+    }
+
+    private static long PositiveWholeNumber(string option, string value)
+    {
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new CommandLineException($"{option} needs a whole number of at least 1, not '{value}'");
+        return n;
+    }
+
+    private static int WholeNumber(string option, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new CommandLineException($"{option} needs a whole number, not '{value}'");
+        return n;
+    }
+
+    private static string NonEmpty(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+            throw new CommandLineException($"{option} needs a non-empty value");
+        return value;
+    }
+
+    private static (int Width, int Height) Size(string value)
+    {
+        var x = value.IndexOfAny(['x', 'X']);
+        if (x > 0 &&
+            int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            if (w < MinimumSide || h < MinimumSide || w > MaximumSide || h > MaximumSide)
+                throw new CommandLineException($"--size needs each side between {MinimumSide} and {MaximumSide} pixels, not '{value}'");
+            return (w, h);
+        }
+
+        throw new CommandLineException($"--size needs WIDTHxHEIGHT such as 1280x720, not '{value}'");
+    }
+}

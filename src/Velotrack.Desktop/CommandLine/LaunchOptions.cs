@@ -1,0 +1,34 @@
+namespace Velotrack.Desktop.CommandLine;
+
+/// <summary>What the command line asked for; filled by <see cref="CommandLineParser"/>.</summary>
+public sealed class LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Run on the headless host: no window and no Raylib call.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public long? Frames { get; set; }
+
+    /// <summary>Write a PNG of the last frame here.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public int Width { get; set; } = DefaultWidth;
+
+    public int Height { get; set; } = DefaultHeight;
+
+    /// <summary>A development scene to start instead of booting the game.</summary>
+    public string? Scene { get; set; }
+
+    public int? Seed { get; set; }
+
+    /// <summary>Saves and logs go here instead of the user's data folder.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Print frame-time and draw-call figures at exit.</summary>
+    public bool Stats { get; set; }
+
+    public bool ShowHelp { get; set; }
+}

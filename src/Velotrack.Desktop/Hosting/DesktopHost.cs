@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Velotrack.Desktop.Input;
+using Velotrack.Desktop.Rendering;
+using Velotrack.Engine;
+
+namespace Velotrack.Desktop.Hosting;
+
+/// <summary>
+/// Runs a <see cref="World"/> in a resizable Raylib window: real frame deltas into <see cref="World.RunFrame"/>,
+/// then the 3D pass and the UI between BeginDrawing and EndDrawing, paced to the target frame rate.
+/// Focus loss and gain raise the application pause hook; closing the window runs the quit hooks.
+/// Escape is left to the game (Raylib's exit key is switched off); Alt+Enter toggles borderless fullscreen.
+/// Errors inside hooks are logged and the frame goes on (strict mode is off in the window).
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly RaylibRenderer _renderer;
+    private readonly double _targetFrameSeconds;
+    private bool _disposed;
+
+    public DesktopHost(DesktopHostOptions? options = null)
+    {
+        options ??= new DesktopHostOptions();
+        if (!DisplayCheck.HasDisplay)
+            throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("Velotrack could not open its window: the display refused an OpenGL 3.3 window.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        _targetFrameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0.0;
+        Input = new RaylibInputSource();
+        World = new World(options.ToWorldOptions(Input));
+        World.Input.State.ScreenWidth = Raylib.GetScreenWidth();
+        World.Input.State.ScreenHeight = Raylib.GetScreenHeight();
+        _renderer = new RaylibRenderer();
+    }
+
+    public World World { get; }
+
+    public RaylibInputSource Input { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastDrawCalls => _renderer.DrawCalls;
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits or <paramref name="maxFrames"/> have run, then
+    /// writes <paramref name="screenshotPath"/> (a PNG of the last frame) if given. Returns the world's exit code.
+    /// </summary>
+    public int Run(long? maxFrames = null, string? screenshotPath = null)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        var last = Stopwatch.GetTimestamp();
+        var captured = false;
+        var firstFrame = true;
+        while (!World.QuitRequested && (maxFrames == null || Frames < maxFrames))
+        {
+            if (Raylib.WindowShouldClose())
+                break;
+            var start = Stopwatch.GetTimestamp();
+            // The first frame has no previous one; give it one ideal frame instead of the start-up time.
+            var delta = firstFrame ? (float)Math.Max(_targetFrameSeconds, 1.0 / 60.0) : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            firstFrame = false;
+            last = start;
+
+            HandleWindowKeys();
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                World.RaiseApplicationPause(!focused);
+            }
+
+            World.RunFrame(delta);
+
+            Raylib.BeginDrawing();
+            var drawStart = Stopwatch.GetTimestamp();
+            DrawScene();
+            Frames++;
+            var isLast = maxFrames != null && Frames >= maxFrames;
+            if (isLast && screenshotPath != null)
+            {
+                Screenshot.Capture(screenshotPath);
+                captured = true;
+            }
+
+            Raylib.EndDrawing();
+            var end = Stopwatch.GetTimestamp();
+            Stats.Record(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, _renderer.DrawCalls);
+            Pace(start);
+        }
+
+        if (!World.QuitRequested)
+            World.RunQuitHooks();
+        if (screenshotPath != null && !captured)
+        {
+            // The loop ended on a close or a quit: draw the final state once more to capture it.
+            Raylib.BeginDrawing();
+            DrawScene();
+            Screenshot.Capture(screenshotPath);
+            Raylib.EndDrawing();
+        }
+
+        return World.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        World.RunQuitHooks();
+        _renderer.Dispose();
+        World.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void DrawScene() => _renderer.Draw(World);
+
+    private static void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Sleeps away what is left of the frame, finishing with a short spin for precision.</summary>
+    private void Pace(long frameStart)
+    {
+        if (_targetFrameSeconds <= 0)
+            return;
+        var remaining = _targetFrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (remaining > 0.002)
+            Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < _targetFrameSeconds)
+            Thread.SpinWait(64);
+    }
+}

@@ -1,0 +1,39 @@
+using Velotrack.Desktop.CommandLine;
+using Velotrack.Engine.Core;
+using Velotrack.Engine.Logging;
+
+namespace Velotrack.Desktop.Hosting;
+
+/// <summary>Settings of a <see cref="DesktopHost"/>.</summary>
+public sealed class DesktopHostOptions
+{
+    public int Width { get; init; } = LaunchOptions.DefaultWidth;
+
+    public int Height { get; init; } = LaunchOptions.DefaultHeight;
+
+    public string Title { get; init; } = "Velotrack";
+
+    public int? Seed { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public EngineLog? Log { get; init; }
+
+    /// <summary>Frames per second the loop aims for; it sleeps away the rest of each frame.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>The same world options the headless host uses, with the window's input.</summary>
+    internal WorldOptions ToWorldOptions(Engine.Input.IInputSource input)
+    {
+        var defaults = new WorldOptions();
+        return new WorldOptions
+        {
+            Seed = Seed,
+            Strict = false,
+            Input = input,
+            Log = Log,
+            DataDirectory = DataDirectory ?? defaults.DataDirectory,
+            ContentDirectory = defaults.ContentDirectory,
+        };
+    }
+}

@@ -1,0 +1,407 @@
+using System.Numerics;
+using Raylib_cs;
+using Velotrack.Engine;
+using Velotrack.Engine.Core;
+using Velotrack.Engine.Rendering;
+using EngineColor = Velotrack.Engine.Rendering.Color;
+using EngineMaterial = Velotrack.Engine.Rendering.Material;
+using EngineMesh = Velotrack.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Velotrack.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's 3D scene through Raylib: the sky gradient, then every visible mesh with one sun and
+/// ambient light in our own shader (fog toward the horizon, the world curve), blob shadows, see-through
+/// meshes and particles as camera-facing billboards in batches. Called by the desktop host between
+/// BeginDrawing and EndDrawing, before the UI. The view mirrors x so that +x is on the right of the screen,
+/// which turns triangles around: OpenGL's front faces are culled instead of its back faces.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly RenderFrame _frame = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly List<EngineMesh> _released = new();
+    private readonly Shader _lit;
+    private readonly Shader _billboard;
+    private readonly LitLocations _litLoc;
+    private readonly int _billboardCamera;
+    private readonly int _billboardCurveForward;
+    private readonly int _billboardCurve;
+    private readonly int _billboardFog;
+    private readonly Texture2D _softDot;
+    private RlMaterial _material;
+    private bool _disposed;
+
+    public RaylibRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _billboard = Raylib.LoadShaderFromMemory(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_billboard) || _lit.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The 3D shaders did not compile; the graphics driver needs OpenGL 3.3.");
+        _litLoc = new LitLocations(_lit);
+        _billboardCamera = Raylib.GetShaderLocation(_billboard, "cameraPosition");
+        _billboardCurveForward = Raylib.GetShaderLocation(_billboard, "curveForward");
+        _billboardCurve = Raylib.GetShaderLocation(_billboard, "curveStrength");
+        _billboardFog = Raylib.GetShaderLocation(_billboard, "fogRange");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0.05f, RlColor.White, new RlColor(255, 255, 255, 0));
+        _softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/> (meshes, batches and the sky).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent by the last <see cref="Draw"/>, billboards counted as two.</summary>
+    public int Triangles { get; private set; }
+
+    public int GpuMeshCount => _meshes.Count;
+
+    public int GpuTextureCount => _textures.Count;
+
+    public void Draw(World world)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        FreeReleasedMeshes(world.Rendering);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var settings = world.Rendering.Settings;
+        var camera = Camera.Main(world);
+        if (camera == null)
+        {
+            DrawSky(settings, height / 2, width, height);
+            _textures.EndFrame();
+            return;
+        }
+
+        var aspect = width / (float)Math.Max(1, height);
+        world.Rendering.PrepareFrame(_frame, camera, aspect);
+        DrawSky(settings, HorizonRow(camera, width, height), width, height);
+        Begin3D(out var savedProjection, out var savedModelView);
+        SetFrameUniforms();
+        DrawMeshes(_frame.Opaque, transparent: false);
+        DrawShadows();
+        DrawMeshes(_frame.Transparent, transparent: true);
+        DrawParticles();
+        End3D(savedProjection, savedModelView);
+        _textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _meshes.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadTexture(_softDot);
+        // Hand the material Raylib's defaults back first so unloading it frees only its map array.
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
+        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_billboard);
+    }
+
+    private void FreeReleasedMeshes(RenderScene scene)
+    {
+        scene.DrainReleasedMeshes(_released);
+        for (var i = 0; i < _released.Count; i++)
+            _meshes.Free(_released[i]);
+        _released.Clear();
+    }
+
+    /// <summary>The screen row of the horizon: where a far point level with the camera lands.</summary>
+    private static int HorizonRow(Camera camera, int width, int height)
+    {
+        var f = camera.Transform.Forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        if (flat.LengthSquared() < 1e-6f)
+            return f.Y > 0f ? height : 0;
+        var far = camera.Transform.Position + Vector3.Normalize(flat) * (camera.FarClip * 0.9f);
+        var p = camera.WorldToScreenPoint(far, width, height);
+        return float.IsNaN(p.Y) ? height / 2 : (int)Math.Clamp(p.Y, 0f, height);
+    }
+
+    private void DrawSky(RenderSettings settings, int horizon, int width, int height)
+    {
+        var horizonColor = ToRl(settings.SkyHorizonColor);
+        Raylib.ClearBackground(horizonColor);
+        if (horizon > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRl(settings.SkyTopColor), horizonColor);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    private void Begin3D(out Matrix4x4 savedProjection, out Matrix4x4 savedModelView)
+    {
+        Rlgl.DrawRenderBatchActive();
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_frame.FieldOfView * MathUtil.Deg2Rad, _frame.Aspect, _frame.NearClip, _frame.FarClip));
+        // Raylib keeps matrices in column-vector order, System.Numerics in row-vector order.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_frame.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private void End3D(Matrix4x4 savedProjection, Matrix4x4 savedModelView)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void SetFrameUniforms()
+    {
+        var s = _frame.Settings;
+        var f = _frame.CameraForward;
+        var flat = new Vector2(f.X, f.Z);
+        flat = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.Zero;
+        var fog = new Vector3(s.FogStart, s.FogEnd, s.FogEnabled ? 1f : 0f);
+        var camera = _frame.CameraPosition;
+        var curve = s.EffectiveCurve;
+
+        SetVec3(_lit, _litLoc.LightDirection, _frame.LightDirection);
+        SetVec3(_lit, _litLoc.LightColor, Rgb(_frame.LightColor));
+        SetVec3(_lit, _litLoc.Ambient, Rgb(s.AmbientColor));
+        SetVec3(_lit, _litLoc.FogColor, Rgb(s.FogColor));
+        SetVec3(_lit, _litLoc.FogRange, fog);
+        SetVec3(_lit, _litLoc.Camera, camera);
+        Raylib.SetShaderValue(_lit, _litLoc.CurveForward, flat, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, _litLoc.Curve, curve, ShaderUniformDataType.Float);
+
+        SetVec3(_billboard, _billboardCamera, camera);
+        Raylib.SetShaderValue(_billboard, _billboardCurveForward, flat, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_billboard, _billboardCurve, curve, ShaderUniformDataType.Float);
+        SetVec3(_billboard, _billboardFog, fog);
+    }
+
+    private void DrawMeshes(List<DrawItem> items, bool transparent)
+    {
+        if (items.Count == 0)
+            return;
+        if (transparent)
+            Rlgl.DisableDepthMask();
+        EngineMaterial? current = null;
+        var doubleSided = false;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!ReferenceEquals(item.Material, current))
+            {
+                current = item.Material;
+                ApplyMaterial(current, transparent);
+                if (current.DoubleSided != doubleSided)
+                {
+                    doubleSided = current.DoubleSided;
+                    if (doubleSided)
+                        Rlgl.DisableBackfaceCulling();
+                    else
+                        Rlgl.EnableBackfaceCulling();
+                }
+            }
+
+            var gpu = _meshes.Get(item.Mesh);
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(item.World));
+            DrawCalls++;
+            Triangles += gpu.TriangleCount;
+        }
+
+        if (doubleSided)
+            Rlgl.EnableBackfaceCulling();
+        if (transparent)
+            Rlgl.EnableDepthMask();
+    }
+
+    private void ApplyMaterial(EngineMaterial material, bool transparent)
+    {
+        var c = material.Color;
+        Raylib.SetShaderValue(_lit, _litLoc.BaseColor, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+        SetVec3(_lit, _litLoc.Emission, Rgb(material.Emission));
+        Raylib.SetShaderValue(_lit, _litLoc.Lit, material.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _litLoc.Opaque, transparent ? 0f : 1f, ShaderUniformDataType.Float);
+        var texture = material.Texture == null
+            ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
+            : _textures.Get(material.Texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
+
+    private void DrawShadows()
+    {
+        var shadows = _frame.Shadows;
+        if (shadows.Count == 0)
+            return;
+        BeginBatch();
+        Rlgl.SetTexture(_softDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            var a = Color255(s.Opacity);
+            Rlgl.Color4ub(0, 0, 0, a);
+            var p = s.Position;
+            var r = s.Radius;
+            Corner(p.X - r, p.Y, p.Z - r, 0f, 0f);
+            Corner(p.X - r, p.Y, p.Z + r, 0f, 1f);
+            Corner(p.X + r, p.Y, p.Z + r, 1f, 1f);
+            Corner(p.X + r, p.Y, p.Z - r, 1f, 0f);
+        }
+
+        Rlgl.End();
+        EndBatch(shadows.Count);
+    }
+
+    private void DrawParticles()
+    {
+        var systems = _frame.Particles;
+        if (systems.Count == 0)
+            return;
+        BeginBatch();
+        var right = _frame.CameraRight;
+        var up = _frame.CameraUp;
+        var blend = ParticleBlend.Alpha;
+        uint texture = 0;
+        var quads = 0;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            var id = system.Texture == null ? _softDot.Id : _textures.Get(system.Texture).Id;
+            if (system.Blend != blend || id != texture)
+            {
+                if (system.Blend != blend)
+                {
+                    // Changing the blend mode flushes the batch drawn so far.
+                    blend = system.Blend;
+                    Rlgl.SetBlendMode(blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                }
+
+                texture = id;
+                DrawCalls++;
+            }
+
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            var positions = system.Positions;
+            var colors = system.Colors;
+            var sizes = system.Sizes;
+            for (var i = 0; i < positions.Length; i++)
+            {
+                var c = colors[i];
+                Rlgl.Color4ub(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+                var half = sizes[i] * 0.5f;
+                var rx = right * half;
+                var uy = up * half;
+                var p = positions[i];
+                Corner(p - rx - uy, 0f, 1f);
+                Corner(p + rx - uy, 1f, 1f);
+                Corner(p + rx + uy, 1f, 0f);
+                Corner(p - rx + uy, 0f, 0f);
+            }
+
+            Rlgl.End();
+            quads += positions.Length;
+        }
+
+        // Quads beyond one batch buffer go out in further draws.
+        DrawCalls += quads / Rlgl.DEFAULT_BATCH_BUFFER_ELEMENTS;
+        Triangles += quads * 2;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        EndBatchState();
+    }
+
+    /// <summary>Billboards: our shader, no depth writes (they are see-through) and no culling (their winding is mirrored).</summary>
+    private void BeginBatch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_billboard);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void EndBatch(int quads)
+    {
+        DrawCalls += 1 + quads / Rlgl.DEFAULT_BATCH_BUFFER_ELEMENTS;
+        Triangles += quads * 2;
+        Rlgl.DrawRenderBatchActive();
+        EndBatchState();
+    }
+
+    private static void EndBatchState()
+    {
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(float x, float y, float z, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(x, y, z);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static void SetVec3(Shader shader, int location, Vector3 value) =>
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static byte Color255(float v) => EngineColor.ToByte(v);
+
+    private static RlColor ToRl(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    /// <summary>Uniform locations of the lit shader, looked up once.</summary>
+    private readonly struct LitLocations
+    {
+        public LitLocations(Shader s)
+        {
+            BaseColor = Raylib.GetShaderLocation(s, "baseColor");
+            Emission = Raylib.GetShaderLocation(s, "emission");
+            Lit = Raylib.GetShaderLocation(s, "lit");
+            Opaque = Raylib.GetShaderLocation(s, "opaque");
+            LightDirection = Raylib.GetShaderLocation(s, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(s, "lightColor");
+            Ambient = Raylib.GetShaderLocation(s, "ambientColor");
+            Camera = Raylib.GetShaderLocation(s, "cameraPosition");
+            FogColor = Raylib.GetShaderLocation(s, "fogColor");
+            FogRange = Raylib.GetShaderLocation(s, "fogRange");
+            CurveForward = Raylib.GetShaderLocation(s, "curveForward");
+            Curve = Raylib.GetShaderLocation(s, "curveStrength");
+        }
+
+        public int BaseColor { get; }
+        public int Emission { get; }
+        public int Lit { get; }
+        public int Opaque { get; }
+        public int LightDirection { get; }
+        public int LightColor { get; }
+        public int Ambient { get; }
+        public int Camera { get; }
+        public int FogColor { get; }
+        public int FogRange { get; }
+        public int CurveForward { get; }
+        public int Curve { get; }
+    }
+}

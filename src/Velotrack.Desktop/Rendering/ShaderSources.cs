@@ -1,0 +1,139 @@
+namespace Velotrack.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL 3.30 programs of the 3D pass. Attribute and matrix names are the ones Raylib binds
+/// (vertexPosition, matModel, ...). Both programs bend the world down with distance ahead of the camera
+/// before projecting, so meshes, shadows and particles curve together.
+/// </summary>
+internal static class ShaderSources
+{
+    private const string CurveFunction = """
+        uniform vec3 cameraPosition;
+        uniform vec2 curveForward;
+        uniform float curveStrength;
+
+        vec3 bend(vec3 world)
+        {
+            float ahead = max(dot(world.xz - cameraPosition.xz, curveForward), 0.0);
+            world.y -= curveStrength * ahead * ahead;
+            return world;
+        }
+        """;
+
+    /// <summary>
+    /// Lighting and fog are worked out per vertex (surfaces are flat or finely divided, and the light is a
+    /// single sun), which keeps the per-pixel work to one texture read: the software renderer of a CI
+    /// machine spends most of a frame on pixels.
+    /// </summary>
+    public const string LitVertex = "#version 330\n" + CurveFunction + """
+
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+
+        uniform vec4 baseColor;
+        uniform float lit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogRange;
+
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragFog;
+
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 light = vec3(1.0);
+            if (lit > 0.5)
+            {
+                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                // Wrapped diffuse keeps the shaded side soft instead of black.
+                float wrap = clamp((dot(n, -lightDirection) + 0.5) / 1.5, 0.0, 1.0);
+                // Sky light from above, a dimmer bounce from the ground below, a faint rim toward the eye.
+                vec3 hemi = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(cameraPosition - world);
+                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+                light = hemi + lightColor * wrap + ambientColor * rim;
+            }
+
+            vec4 color = baseColor * vertexColor;
+            fragColor = vec4(color.rgb * light, color.a);
+            fragTexCoord = vertexTexCoord;
+            float fog = fogRange.z * clamp((length(world - cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = fog * fog * (3.0 - 2.0 * fog);
+            gl_Position = matProjection * matView * vec4(bend(world), 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragFog;
+
+        uniform sampler2D texture0;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        uniform float opaque;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(c.rgb + emission, fogColor, fragFog), mix(c.a, 1.0, opaque));
+        }
+        """;
+
+    /// <summary>For Raylib's quad batches (blob shadows and particles): vertices arrive in world space.</summary>
+    public const string BillboardVertex = "#version 330\n" + CurveFunction + """
+
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragDistance;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragDistance = length(vertexPosition - cameraPosition);
+            gl_Position = mvp * vec4(bend(vertexPosition), 1.0);
+        }
+        """;
+
+    public const string BillboardFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragDistance;
+
+        uniform sampler2D texture0;
+        uniform vec3 fogRange;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            float fog = fogRange.z * clamp((fragDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // Fade into the fog rather than tint: these are shadows and glows.
+            c.a *= 1.0 - fog;
+            if (c.a < 0.004) discard;
+            finalColor = c;
+        }
+        """;
+}

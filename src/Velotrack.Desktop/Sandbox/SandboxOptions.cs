@@ -1,0 +1,16 @@
+using Velotrack.Engine;
+
+namespace Velotrack.Desktop.Sandbox;
+
+/// <summary>How a sandbox scene is built.</summary>
+public sealed class SandboxOptions
+{
+    /// <summary>The measuring variant: 2,000 crates, 5 capsules, 500 particles, 40 labels.</summary>
+    public bool Stress { get; init; }
+
+    /// <summary>
+    /// Builds the sandbox's UI panel (button, toggle, input field, progress bar) and, in the stress variant,
+    /// its text labels. Called once at the end of the scene build; null leaves the scene without UI.
+    /// </summary>
+    public Action<World, SandboxScene>? BuildUi { get; init; }
+}
