@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.Logging;
@@ -25,6 +26,7 @@ namespace Velotrack.Engine;
 /// 8. <c>LateUpdate</c>;
 /// 9. end-of-frame routines;
 /// 10. deferred destroys;
+/// 11. audio sources update (mixer fades reach the voices, finished clips stop), on unscaled time;
 /// then the host draws (the desktop only).
 /// </para>
 /// </summary>
@@ -56,6 +58,7 @@ public sealed class World : IDisposable
         Templates = new TemplateRegistry();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Audio = new AudioSystem(options.Audio);
         _current = this;
     }
 
@@ -83,6 +86,8 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
+
+    public AudioSystem Audio { get; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
@@ -121,6 +126,7 @@ public sealed class World : IDisposable
         Lifecycle.RunLateUpdate();
         Routines.Resume(endOfFrame: true);
         FlushDestroys();
+        Audio.Update(Time.UnscaledDeltaTime);
     }
 
     /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot spiral.</summary>
