@@ -172,7 +172,7 @@ public abstract class Tween
 
     public override string ToString() => $"{GetType().Name} '{Id}' of {Target?.ToString() ?? "nothing"}";
 
-    internal void SetTarget(object? target)
+    internal void AssignTarget(object? target)
     {
         Target = target;
         _targetComponent = target as Component;
@@ -262,7 +262,12 @@ public abstract class Tween
             return;
         _nested = state;
         if (!_began)
+        {
             Begin();
+            if (IsKilled)
+                return;
+        }
+
         SeekTo(Math.Min(inner, length));
     }
 
@@ -379,6 +384,9 @@ public abstract class Tween
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
             fraction = 1f - fraction;
         ApplyFraction(fraction);
+        // A waypoint or setter may have killed the tween; a dead tween reports nothing more.
+        if (IsKilled)
+            return;
         _onUpdate?.Invoke();
         if (finishing && !IsComplete && !IsKilled)
         {

@@ -132,7 +132,7 @@ public sealed class TweenAnimation : Component
         var tween = entry.Build(Transform) ?? throw new InvalidOperationException($"Animation '{entry.Id}' on '{GameObject.Path}' built no tween.");
         tween.SetId(entry.Id).SetAutoKill(false);
         if (tween.Target == null)
-            tween.SetTarget(GameObject);
+            tween.AssignTarget(GameObject);
         if (!play)
             tween.Pause();
         entry.Tween = tween;

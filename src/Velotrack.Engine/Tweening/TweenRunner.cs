@@ -7,7 +7,8 @@ namespace Velotrack.Engine.Tweening;
 /// <summary>
 /// Makes tweens and advances every running one once per frame, after routines and before
 /// <c>LateUpdate</c>, so late updates see this frame's tweened values. Tweens run on game time unless
-/// set to unscaled time; a tween whose target object is destroyed dies with it. Tweens made during the
+/// set to unscaled time; a tween whose target object is destroyed dies with it, while tweens of an
+/// inactive object keep running (kill them by target when hiding it matters). Tweens made during the
 /// pass (in a callback) first advance in the next frame. Advancing allocates nothing.
 /// </summary>
 public sealed class TweenRunner
@@ -320,7 +321,7 @@ public sealed class TweenRunner
     private T RegisterForTransform<T>(T tween, Transform transform)
         where T : Tween
     {
-        tween.SetTarget(transform);
+        tween.AssignTarget(transform);
         return Register(tween);
     }
 

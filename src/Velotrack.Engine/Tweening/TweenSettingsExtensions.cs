@@ -18,7 +18,7 @@ public static class TweenSettingsExtensions
     public static T SetTarget<T>(this T tween, object? target)
         where T : Tween
     {
-        tween.SetTarget(target);
+        tween.AssignTarget(target);
         return tween;
     }
 
