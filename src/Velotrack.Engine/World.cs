@@ -1,10 +1,12 @@
 using System.Numerics;
+using Velotrack.Engine.Assets;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.Logging;
 using Velotrack.Engine.Physics;
 using Velotrack.Engine.Routines;
 using Velotrack.Engine.Scenes;
+using Velotrack.Engine.Storage;
 using Velotrack.Engine.Timing;
 using Velotrack.Engine.Tweening;
 
@@ -56,6 +58,10 @@ public sealed class World : IDisposable
         Templates = new TemplateRegistry();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Settings = new AppSettings(options.ContentDirectory, options.DataDirectory);
+        Saves = new SaveStore(options.DataDirectory, Log, options.Clock, Settings);
+        Prefs = new PreferenceStore(Saves);
+        Assets = new AssetStore(options.ContentDirectory);
         _current = this;
     }
 
@@ -83,6 +89,18 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>The settings file: account identifiers, addresses, the save password. Read on first use.</summary>
+    public AppSettings Settings { get; }
+
+    /// <summary>Named JSON documents in the data folder (the player's records), written safely and recovered when broken.</summary>
+    public SaveStore Saves { get; }
+
+    /// <summary>Key/value preferences; unsaved changes are written on pause and quit.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>Configuration assets from the content folder, checked and cached on load.</summary>
+    public AssetStore Assets { get; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
@@ -347,6 +365,8 @@ public sealed class World : IDisposable
         }
 
         _scratchComponents.Clear();
+        if (paused)
+            Prefs.SaveIfChanged();
     }
 
     /// <summary>Asks the host to stop after this frame; quit hooks run once, now.</summary>
@@ -372,6 +392,7 @@ public sealed class World : IDisposable
         }
 
         _scratchComponents.Clear();
+        Prefs.SaveIfChanged();
     }
 
     private void CollectActive()
