@@ -5,7 +5,7 @@ namespace Velotrack.Engine.Tests.Core;
 public class MainThreadQueueTests
 {
     [Fact]
-    public void WorkPostedFromManyThreadsRunsOnTheDrainingThreadInPostOrderPerProducer()
+    public async Task WorkPostedFromManyThreadsRunsOnTheDrainingThreadInPostOrderPerProducer()
     {
         var queue = new MainThreadQueue();
         var seen = new List<(int Producer, int N, int Thread)>();
@@ -17,7 +17,7 @@ public class MainThreadQueueTests
                 queue.Post(() => seen.Add((pp, nn, Environment.CurrentManagedThreadId)));
             }
         })).ToArray();
-        Task.WaitAll(producers);
+        await Task.WhenAll(producers);
 
         queue.Drain();
 
