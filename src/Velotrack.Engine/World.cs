@@ -109,6 +109,12 @@ public sealed class World : IDisposable
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>Frames per second the host aims for (the boot sequence sets 60); 0 or less: as fast as vsync allows.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
+    public bool RunInBackground { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
