@@ -1,10 +1,12 @@
 using System.Numerics;
+using Velotrack.Engine.Assets;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.Logging;
 using Velotrack.Engine.Physics;
 using Velotrack.Engine.Routines;
 using Velotrack.Engine.Scenes;
+using Velotrack.Engine.Storage;
 using Velotrack.Engine.Timing;
 using Velotrack.Engine.Tweening;
 
@@ -56,6 +58,10 @@ public sealed class World : IDisposable
         Templates = new TemplateRegistry();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Settings = new AppSettings(options.ContentDirectory, options.DataDirectory);
+        Saves = new SaveStore(options.DataDirectory, Log, options.Clock, Settings);
+        Prefs = new PreferenceStore(Saves);
+        Assets = new AssetStore(options.ContentDirectory);
         _current = this;
     }
 
@@ -84,12 +90,30 @@ public sealed class World : IDisposable
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>The settings file: account identifiers, addresses, the save password. Read on first use.</summary>
+    public AppSettings Settings { get; }
+
+    /// <summary>Named JSON documents in the data folder (the player's records), written safely and recovered when broken.</summary>
+    public SaveStore Saves { get; }
+
+    /// <summary>Key/value preferences; unsaved changes are written on pause and quit.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>Configuration assets from the content folder, checked and cached on load.</summary>
+    public AssetStore Assets { get; }
+
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineRunner Routines { get; }
+
+    /// <summary>Frames per second the host aims for (the boot sequence sets 60); 0 or less: as fast as vsync allows.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
+    public bool RunInBackground { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -347,6 +371,8 @@ public sealed class World : IDisposable
         }
 
         _scratchComponents.Clear();
+        if (paused)
+            Prefs.SaveIfChanged();
     }
 
     /// <summary>Asks the host to stop after this frame; quit hooks run once, now.</summary>
@@ -372,6 +398,7 @@ public sealed class World : IDisposable
         }
 
         _scratchComponents.Clear();
+        Prefs.SaveIfChanged();
     }
 
     private void CollectActive()
