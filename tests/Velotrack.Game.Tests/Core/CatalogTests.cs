@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
 using Velotrack.Game.Core.UserData;
 
@@ -156,15 +157,15 @@ public sealed class CatalogTests
 
     public static TheoryData<string, string, string> BadCatalogs => new()
     {
-        { "ItemSetting.json", """{ "items": [ { "id": 1, "name": "Ember", "type": "Skin", "attrs": [ { "name": "Skin", "type": "String" }, { "name": "RaceIcon", "type": "Sprite", "spriteValue": "r" }, { "name": "UniqueId", "type": "Int" } ] } ] }""", "item 'Ember' (id 1): attribute \"Skin\" must be Sprite, not String" },
-        { "ItemSetting.json", """{ "items": [ { "id": 1, "name": "Runner", "type": "Model", "attrs": [ { "name": "Model", "type": "Template", "templateValue": "m" } ] }, { "id": 1, "name": "Robo", "type": "Model", "attrs": [ { "name": "Model", "type": "Template", "templateValue": "m" } ] } ] }""", "item 'Robo' (id 1): shares its id with an earlier item" },
-        { "ItemSetting.json", """{ "items": [ { "id": 2, "name": "Wave", "type": "Animation", "price": { "currency": "Diamonds", "value": 5 }, "attrs": [ { "name": "AnimationId", "type": "Int", "numberValue": 1 } ] } ] }""", "item 'Wave' (id 2): is priced in 'Diamonds', which is not a currency of CurrencySetting" },
-        { "ItemSetting.json", """{ "items": [ { "id": 3, "name": "Robo", "type": "Model", "attrs": [] } ] }""", "item 'Robo' (id 3): lacks the attribute \"Model\" (Template)" },
-        { "ItemSetting.json", """{ "items": [ { "id": 4, "name": "Hop", "type": "Animation", "attrs": [ { "name": "AnimationId", "type": "Int", "numberValue": 1.5 } ] } ] }""", "item 'Hop' (id 4): attribute \"AnimationId\" must be a whole number, not 1.5" },
-        { "ItemSetting.json", """{ "items": [ { "id": 5, "name": "Hat", "type": "Hat" } ] }""", "line 1" },
-        { "ItemSetting.json", """{ "items": [ { "id": 5, """, "ItemSetting.json: line 1" },
-        { "CurrencySetting.json", """{ "currencies": [ { "id": 1, "name": "Gold" }, { "id": 2, "name": "Gold" } ] }""", "currency 'Gold' (id 2): shares its name with an earlier currency" },
-        { "ConstantDefine.json", """{ "itemDefines": [ { "name": "Hat", "attributes": [] } ] }""", "item kind 'Hat': is not an item type (Skin, Model, Animation or Trail)" },
+        { "ItemSetting.json", """{ "items": [ { "id": 1, "name": "Ember", "type": "Skin", "attrs": [ { "name": "Skin", "type": "String" }, { "name": "RaceIcon", "type": "Sprite", "spriteValue": "r" }, { "name": "UniqueId", "type": "Int" } ] } ] }""", "$.items[0].attrs[0].type: attribute \"Skin\" of item 'Ember' (id 1) must be Sprite, not String" },
+        { "ItemSetting.json", """{ "items": [ { "id": 1, "name": "Runner", "type": "Model", "attrs": [ { "name": "Model", "type": "Template", "templateValue": "m" } ] }, { "id": 1, "name": "Robo", "type": "Model", "attrs": [ { "name": "Model", "type": "Template", "templateValue": "m" } ] } ] }""", "$.items[1].id: item 'Robo' (id 1) shares its id with an earlier item" },
+        { "ItemSetting.json", """{ "items": [ { "id": 2, "name": "Wave", "type": "Animation", "price": { "currency": "Diamonds", "value": 5 }, "attrs": [ { "name": "AnimationId", "type": "Int", "numberValue": 1 } ] } ] }""", "$.items[0].price.currency: item 'Wave' (id 2) is priced in 'Diamonds', which is not a currency of CurrencySetting" },
+        { "ItemSetting.json", """{ "items": [ { "id": 3, "name": "Robo", "type": "Model", "attrs": [] } ] }""", "$.items[0].attrs: item 'Robo' (id 3) lacks the attribute \"Model\" (Template)" },
+        { "ItemSetting.json", """{ "items": [ { "id": 4, "name": "Hop", "type": "Animation", "attrs": [ { "name": "AnimationId", "type": "Int", "numberValue": 1.5 } ] } ] }""", "$.items[0].attrs[0].numberValue: attribute \"AnimationId\" of item 'Hop' (id 4) must be a whole number, not 1.5" },
+        { "ItemSetting.json", """{ "items": [ { "id": 5, "name": "Hat", "type": "Hat" } ] }""", "$.items[0].type: wrong type" },
+        { "ItemSetting.json", """{ "items": [ { "id": 5, """, "does not parse" },
+        { "CurrencySetting.json", """{ "currencies": [ { "id": 1, "name": "Gold" }, { "id": 2, "name": "Gold" } ] }""", "$.currencies[1].name: currency 'Gold' (id 2) shares its name with an earlier currency" },
+        { "ConstantDefine.json", """{ "itemDefines": [ { "name": "Hat", "attributes": [] } ] }""", "$.itemDefines[0].name: item kind 'Hat' is not an item type (Skin, Model, Animation or Trail)" },
     };
 
     [Theory]
@@ -176,8 +177,8 @@ public sealed class CatalogTests
             CoreTestHost.Write(dir, "CurrencySetting.json", CatalogFixtures.Currencies);
             CoreTestHost.Write(dir, file, json);
         });
-        var error = Assert.Throws<ConfigContentException>(() => Load(file));
-        Assert.StartsWith(file + ": ", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<ContentException>(() => Load(file));
+        Assert.StartsWith("content/" + file + ": ", error.Message, StringComparison.Ordinal);
         Assert.Contains(fault, error.Message, StringComparison.Ordinal);
     }
 

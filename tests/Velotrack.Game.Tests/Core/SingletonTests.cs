@@ -1,6 +1,7 @@
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
+using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
 
 namespace Velotrack.Game.Tests.Core;
@@ -137,7 +138,7 @@ public sealed class SingletonTests
     public void A_missing_configuration_asset_names_its_file()
     {
         using var host = new CoreTestHost(static _ => { });
-        var error = Assert.Throws<ConfigContentException>(() => ProbeSetting.Ins);
-        Assert.StartsWith("ProbeSetting.json:", error.Message, StringComparison.Ordinal);
+        var error = Assert.Throws<ContentException>(() => ProbeSetting.Ins);
+        Assert.Equal("content/ProbeSetting.json: file not found", error.Message);
     }
 }

@@ -5,8 +5,9 @@ namespace Velotrack.Game.Core.Features;
 /// <summary>
 /// Base of the configuration assets that exist once (the game configuration, the item and currency catalogs,
 /// the achievement, spin, timer and sound settings). <see cref="Ins"/> loads the asset named after T from the
-/// content folder on first access, checks it and runs <see cref="Init"/> once before handing it out. Bad or
-/// missing content raises a content error that names the file, the entry and the fault.
+/// content folder on first access (through the world's asset store, which checks it), then runs
+/// <see cref="Init"/> once before handing it out. Bad or missing content raises the store's
+/// <see cref="Velotrack.Engine.Assets.ContentException"/>, which names the file, the entry and the fault.
 /// </summary>
 public abstract class SingletonScriptObject<T>
     where T : SingletonScriptObject<T>
@@ -31,7 +32,7 @@ public abstract class SingletonScriptObject<T>
                 // Assets load from the content folder of the world that runs now.
                 if (_instance != null && ReferenceEquals(_boundWorld, world))
                     return _instance;
-                var asset = ConfigAssets.Load<T>(world);
+                var asset = world.Assets.Load<T>();
                 _instance = asset;
                 _boundWorld = world;
                 try

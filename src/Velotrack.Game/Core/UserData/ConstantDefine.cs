@@ -1,3 +1,4 @@
+using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
 
 namespace Velotrack.Game.Core.UserData;
@@ -7,7 +8,7 @@ namespace Velotrack.Game.Core.UserData;
 /// attributes, the game-action names, display switches and where generated sources go. The game itself only
 /// checks this asset when it loads; item attributes are checked against these declarations by the tests.
 /// </summary>
-public sealed class ConstantDefine : SingletonScriptObject<ConstantDefine>, IContentChecked
+public sealed class ConstantDefine : SingletonScriptObject<ConstantDefine>, IValidatable
 {
     public List<ItemDefine> itemDefines = new();
 
@@ -36,42 +37,25 @@ public sealed class ConstantDefine : SingletonScriptObject<ConstantDefine>, ICon
     }
 
     /// <summary>Each item kind names an item type once and declares named, typed attributes.</summary>
-    public void CheckContent(ContentFaults faults)
+    public void Validate(AssetValidation validation)
     {
-        if (itemDefines == null)
-        {
-            faults.Add("itemDefines", "the list is missing");
-            return;
-        }
-
         var kinds = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < itemDefines.Count; i++)
         {
             var define = itemDefines[i];
-            if (define == null)
-            {
-                faults.Add($"item kind #{i + 1}", "the entry is empty");
+            var entry = $"itemDefines[{i}]";
+            if (!validation.Check(define != null, entry, "empty entry"))
                 continue;
-            }
-
-            var entry = $"item kind '{define.name}'";
-            if (!Enum.TryParse<ItemType>(define.name, ignoreCase: false, out var parsed) || !Enum.IsDefined(parsed) || define.name != parsed.ToString())
-                faults.Add(entry, "is not an item type (Skin, Model, Animation or Trail)");
-            if (!kinds.Add(define.name ?? ""))
-                faults.Add(entry, "is declared twice");
-            if (define.attributes == null)
-            {
-                faults.Add(entry, "has no attribute list");
-                continue;
-            }
-
+            var who = $"item kind '{define!.name}'";
+            var isType = Enum.TryParse<ItemType>(define.name, ignoreCase: false, out var parsed) && Enum.IsDefined(parsed) && define.name == parsed.ToString();
+            validation.Check(isType, entry + ".name", $"{who} is not an item type (Skin, Model, Animation or Trail)");
+            validation.Check(kinds.Add(define.name), entry + ".name", $"{who} is declared twice");
             for (var a = 0; a < define.attributes.Count; a++)
             {
                 var attribute = define.attributes[a];
-                if (attribute == null || string.IsNullOrEmpty(attribute.name))
-                    faults.Add(entry, $"attribute #{a + 1} has no name");
-                else if (!Enum.IsDefined(attribute.type))
-                    faults.Add(entry, $"attribute \"{attribute.name}\" has the unknown type {(int)attribute.type}");
+                var at = $"{entry}.attributes[{a}]";
+                if (validation.Check(attribute != null && !string.IsNullOrEmpty(attribute.name), at, $"an attribute of {who} has no name"))
+                    validation.Check(Enum.IsDefined(attribute!.type), at + ".type", $"attribute \"{attribute.name}\" of {who} has the unknown type {(int)attribute.type}");
             }
         }
     }

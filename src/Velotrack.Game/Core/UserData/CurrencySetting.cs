@@ -1,9 +1,10 @@
+using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
 
 namespace Velotrack.Game.Core.UserData;
 
 /// <summary>The currency catalog (content/CurrencySetting.json); never empty once loaded through <see cref="SingletonScriptObject{T}.Ins"/>.</summary>
-public sealed class CurrencySetting : SingletonScriptObject<CurrencySetting>, IContentChecked
+public sealed class CurrencySetting : SingletonScriptObject<CurrencySetting>, IValidatable
 {
     public List<CurrencyConfig> currencies = new();
 
@@ -39,36 +40,22 @@ public sealed class CurrencySetting : SingletonScriptObject<CurrencySetting>, IC
     }
 
     /// <summary>Currencies are named, typed, start at 0 or more, and neither names nor ids repeat.</summary>
-    public void CheckContent(ContentFaults faults)
+    public void Validate(AssetValidation validation)
     {
-        if (currencies == null)
-        {
-            faults.Add("currencies", "the list is missing");
-            return;
-        }
-
         var ids = new HashSet<int>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < currencies.Count; i++)
         {
             var currency = currencies[i];
-            if (currency == null)
-            {
-                faults.Add($"currency #{i + 1}", "the entry is empty");
+            var entry = $"currencies[{i}]";
+            if (!validation.Check(currency != null, entry, "empty entry"))
                 continue;
-            }
-
-            var entry = $"currency '{currency.name}' (id {currency.id})";
-            if (string.IsNullOrWhiteSpace(currency.name))
-                faults.Add(entry, "has no name");
-            else if (!names.Add(currency.name))
-                faults.Add(entry, "shares its name with an earlier currency");
-            if (!ids.Add(currency.id))
-                faults.Add(entry, "shares its id with an earlier currency");
-            if (!Enum.IsDefined(currency.type))
-                faults.Add(entry, $"has the unknown type {(int)currency.type}");
-            if (currency.initValue < 0)
-                faults.Add(entry, $"starts at a negative balance ({currency.initValue})");
+            var who = $"currency '{currency!.name}' (id {currency.id})";
+            if (validation.Check(!string.IsNullOrWhiteSpace(currency.name), entry + ".name", "the currency has no name"))
+                validation.Check(names.Add(currency.name), entry + ".name", $"{who} shares its name with an earlier currency");
+            validation.Check(ids.Add(currency.id), entry + ".id", $"{who} shares its id with an earlier currency");
+            validation.Check(Enum.IsDefined(currency.type), entry + ".type", $"{who} has the unknown type {(int)currency.type}");
+            validation.Check(currency.initValue >= 0, entry + ".initValue", $"{who} starts at a negative balance ({currency.initValue})");
         }
     }
 }

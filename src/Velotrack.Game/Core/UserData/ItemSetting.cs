@@ -1,3 +1,4 @@
+using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
 
 namespace Velotrack.Game.Core.UserData;
@@ -6,7 +7,7 @@ namespace Velotrack.Game.Core.UserData;
 /// The item catalog (content/ItemSetting.json): every skin, racer model, victory dance and trail in catalog
 /// order, indexed by type once loaded. Read-only while the game runs.
 /// </summary>
-public sealed class ItemSetting : SingletonScriptObject<ItemSetting>, IContentChecked
+public sealed class ItemSetting : SingletonScriptObject<ItemSetting>, IValidatable
 {
     /// <summary>Attributes the game reads, by item kind, with the type each must have.</summary>
     internal static readonly (ItemType Kind, string Name, AttributeType Type, bool NeedsValue)[] RequiredAttributes =
@@ -74,91 +75,73 @@ public sealed class ItemSetting : SingletonScriptObject<ItemSetting>, IContentCh
     }
 
     /// <summary>Every item is named, typed and priced in a catalog currency, ids are unique, and each carries the attributes its kind needs.</summary>
-    public void CheckContent(ContentFaults faults)
+    public void Validate(AssetValidation validation)
     {
-        if (items == null)
-        {
-            faults.Add("items", "the list is missing");
-            return;
-        }
-
+        // The store already refuses null where a field is not nullable; list entries can still be null.
         var ids = new HashSet<int>();
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item == null)
-            {
-                faults.Add($"item #{i + 1}", "the entry is empty");
+            var entry = $"items[{i}]";
+            if (!validation.Check(item != null, entry, "empty entry"))
                 continue;
-            }
-
-            var entry = $"item '{item.name}' (id {item.id})";
-            if (string.IsNullOrWhiteSpace(item.name))
-                faults.Add(entry, "has no name");
-            if (!ids.Add(item.id))
-                faults.Add(entry, "shares its id with an earlier item");
-            if (!Enum.IsDefined(item.type))
-                faults.Add(entry, $"has the unknown type {(int)item.type}");
-            if (item.init < 0)
-                faults.Add(entry, $"starts with a negative amount ({item.init})");
-            if (item.maxAmount < -1)
-                faults.Add(entry, $"has maxAmount {item.maxAmount}; it must be -1 or more");
-            CheckPrice(item, entry, faults);
-            CheckAttributes(item, entry, faults);
+            var who = $"item '{item!.name}' (id {item.id})";
+            validation.Check(!string.IsNullOrWhiteSpace(item.name), entry + ".name", "the item has no name");
+            validation.Check(ids.Add(item.id), entry + ".id", $"{who} shares its id with an earlier item");
+            validation.Check(Enum.IsDefined(item.type), entry + ".type", $"{who} has the unknown type {(int)item.type}");
+            validation.Check(item.init >= 0, entry + ".init", $"{who} starts with a negative amount ({item.init})");
+            validation.Check(item.maxAmount >= -1, entry + ".maxAmount", $"{who} has maxAmount {item.maxAmount}; it must be -1 or more");
+            ValidatePrice(item, entry + ".price", who, validation);
+            ValidateAttributes(item, entry + ".attrs", who, validation);
         }
     }
 
-    private static void CheckPrice(ItemConfig item, string entry, ContentFaults faults)
+    private static void ValidatePrice(ItemConfig item, string entry, string who, AssetValidation validation)
     {
-        if (item.price == null)
+        validation.Check(item.price.value >= 0, entry + ".value", $"{who} has a negative price ({item.price.value})");
+        if (!string.IsNullOrEmpty(item.price.currency))
         {
-            faults.Add(entry, "has no price");
-            return;
+            validation.Check(CurrencySetting.Ins.Find(item.price.currency) != null, entry + ".currency",
+                $"{who} is priced in '{item.price.currency}', which is not a currency of CurrencySetting");
         }
-
-        if (item.price.value < 0)
-            faults.Add(entry, $"has a negative price ({item.price.value})");
-        if (!string.IsNullOrEmpty(item.price.currency) && CurrencySetting.Ins.Find(item.price.currency) == null)
-            faults.Add(entry, $"is priced in '{item.price.currency}', which is not a currency of CurrencySetting");
     }
 
-    private static void CheckAttributes(ItemConfig item, string entry, ContentFaults faults)
+    private static void ValidateAttributes(ItemConfig item, string entry, string who, AssetValidation validation)
     {
-        if (item.attrs == null)
-        {
-            faults.Add(entry, "has no attribute list");
-            return;
-        }
-
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < item.attrs.Count; i++)
         {
             var attr = item.attrs[i];
-            if (attr == null || string.IsNullOrEmpty(attr.name))
-            {
-                faults.Add(entry, $"attribute #{i + 1} has no name");
+            var at = $"{entry}[{i}]";
+            if (!validation.Check(attr != null && !string.IsNullOrEmpty(attr.name), at, $"an attribute of {who} has no name"))
                 continue;
+            validation.Check(names.Add(attr!.name), at + ".name", $"{who} has the attribute \"{attr.name}\" twice");
+            if (!validation.Check(Enum.IsDefined(attr.type), at + ".type", $"attribute \"{attr.name}\" of {who} has the unknown type {(int)attr.type}"))
+                continue;
+            if (attr.type == AttributeType.Int)
+            {
+                var whole = attr.numberValue == Math.Truncate(attr.numberValue) && attr.numberValue >= int.MinValue && attr.numberValue <= int.MaxValue;
+                validation.Check(whole, at + ".numberValue", $"attribute \"{attr.name}\" of {who} must be a whole number, not {attr.numberValue}");
             }
-
-            if (!names.Add(attr.name))
-                faults.Add(entry, $"has the attribute \"{attr.name}\" twice");
-            if (!Enum.IsDefined(attr.type))
-                faults.Add(entry, $"attribute \"{attr.name}\" has the unknown type {(int)attr.type}");
-            else if (attr.type == AttributeType.Int && (attr.numberValue != Math.Truncate(attr.numberValue) || attr.numberValue < int.MinValue || attr.numberValue > int.MaxValue))
-                faults.Add(entry, $"attribute \"{attr.name}\" must be a whole number, not {attr.numberValue}");
         }
 
         foreach (var (kind, name, type, needsValue) in RequiredAttributes)
         {
             if (kind != item.type)
                 continue;
-            var attr = item.attrs.Find(a => a != null && a.name == name);
-            if (attr == null)
-                faults.Add(entry, $"lacks the attribute \"{name}\" ({type})");
-            else if (attr.type != type)
-                faults.Add(entry, $"attribute \"{name}\" must be {type}, not {attr.type}");
+            var index = item.attrs.FindIndex(a => a != null && a.name == name);
+            if (index < 0)
+            {
+                validation.Fault(entry, $"{who} lacks the attribute \"{name}\" ({type})");
+                continue;
+            }
+
+            var attr = item.attrs[index];
+            var at = $"{entry}[{index}]";
+            if (attr.type != type)
+                validation.Fault(at + ".type", $"attribute \"{name}\" of {who} must be {type}, not {attr.type}");
             else if (needsValue && string.IsNullOrEmpty(type == AttributeType.Sprite ? attr.spriteValue : attr.templateValue))
-                faults.Add(entry, $"attribute \"{name}\" names no {(type == AttributeType.Sprite ? "texture" : "template")}");
+                validation.Fault(at, $"attribute \"{name}\" of {who} names no {(type == AttributeType.Sprite ? "texture" : "template")}");
         }
     }
 }
