@@ -1,10 +1,13 @@
 using System.Numerics;
+using Velotrack.Engine.Assets;
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.Logging;
 using Velotrack.Engine.Physics;
 using Velotrack.Engine.Routines;
 using Velotrack.Engine.Scenes;
+using Velotrack.Engine.Storage;
 using Velotrack.Engine.Timing;
 using Velotrack.Engine.Tweening;
 
@@ -25,6 +28,7 @@ namespace Velotrack.Engine;
 /// 8. <c>LateUpdate</c>;
 /// 9. end-of-frame routines;
 /// 10. deferred destroys;
+/// 11. audio sources update (mixer fades reach the voices, finished clips stop), on unscaled time;
 /// then the host draws (the desktop only).
 /// </para>
 /// </summary>
@@ -56,6 +60,11 @@ public sealed class World : IDisposable
         Templates = new TemplateRegistry();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Settings = new AppSettings(options.ContentDirectory, options.DataDirectory);
+        Saves = new SaveStore(options.DataDirectory, Log, options.Clock, Settings);
+        Prefs = new PreferenceStore(Saves);
+        Assets = new AssetStore(options.ContentDirectory);
+        Audio = new AudioSystem(options.Audio);
         Rendering = new Rendering.RenderScene(this);
         _current = this;
     }
@@ -85,6 +94,21 @@ public sealed class World : IDisposable
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>The settings file: account identifiers, addresses, the save password. Read on first use.</summary>
+    public AppSettings Settings { get; }
+
+    /// <summary>Named JSON documents in the data folder (the player's records), written safely and recovered when broken.</summary>
+    public SaveStore Saves { get; }
+
+    /// <summary>Key/value preferences; unsaved changes are written on pause and quit.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>Configuration assets from the content folder, checked and cached on load.</summary>
+    public AssetStore Assets { get; }
+
+    /// <summary>Sound: mixer, named sounds, global pause and the sources, updated at the end of every frame.</summary>
+    public AudioSystem Audio { get; }
+
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
 
@@ -94,6 +118,12 @@ public sealed class World : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineRunner Routines { get; }
+
+    /// <summary>Frames per second the host aims for (the boot sequence sets 60); 0 or less: as fast as vsync allows.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
+    public bool RunInBackground { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -125,6 +155,7 @@ public sealed class World : IDisposable
         Lifecycle.RunLateUpdate();
         Routines.Resume(endOfFrame: true);
         FlushDestroys();
+        Audio.Update(Time.UnscaledDeltaTime);
     }
 
     /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot spiral.</summary>
@@ -351,6 +382,8 @@ public sealed class World : IDisposable
         }
 
         _scratchComponents.Clear();
+        if (paused)
+            Prefs.SaveIfChanged();
     }
 
     /// <summary>Asks the host to stop after this frame; quit hooks run once, now.</summary>
@@ -376,6 +409,7 @@ public sealed class World : IDisposable
         }
 
         _scratchComponents.Clear();
+        Prefs.SaveIfChanged();
     }
 
     private void CollectActive()
