@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Velotrack.Desktop.Audio;
 using Velotrack.Desktop.Input;
 using Velotrack.Desktop.Rendering;
 using Velotrack.Engine;
@@ -16,7 +17,7 @@ namespace Velotrack.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     private readonly RaylibRenderer _renderer;
-    private readonly double _targetFrameSeconds;
+    private readonly RaylibAudioOutput _audio;
     private bool _disposed;
 
     public DesktopHost(DesktopHostOptions? options = null)
@@ -31,9 +32,9 @@ public sealed class DesktopHost : IDisposable
             throw new DisplayUnavailableException("Velotrack could not open its window: the display refused an OpenGL 3.3 window.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        _targetFrameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0.0;
         Input = new RaylibInputSource();
-        World = new World(options.ToWorldOptions(Input));
+        _audio = new RaylibAudioOutput(options.OpenAudio);
+        World = new World(options.ToWorldOptions(Input, _audio));
         World.Input.State.ScreenWidth = Raylib.GetScreenWidth();
         World.Input.State.ScreenHeight = Raylib.GetScreenHeight();
         _renderer = new RaylibRenderer();
@@ -67,7 +68,7 @@ public sealed class DesktopHost : IDisposable
                 break;
             var start = Stopwatch.GetTimestamp();
             // The first frame has no previous one; give it one ideal frame instead of the start-up time.
-            var delta = firstFrame ? (float)Math.Max(_targetFrameSeconds, 1.0 / 60.0) : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            var delta = firstFrame ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             firstFrame = false;
             last = start;
 
@@ -120,6 +121,7 @@ public sealed class DesktopHost : IDisposable
         World.RunQuitHooks();
         _renderer.Dispose();
         World.Dispose();
+        _audio.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -132,15 +134,20 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Sleeps away what is left of the frame, finishing with a short spin for precision.</summary>
+    /// <summary>
+    /// Sleeps away what is left of the frame at the world's target frame rate (60 unless the game changes
+    /// it), finishing with a short spin for precision.
+    /// </summary>
     private void Pace(long frameStart)
     {
-        if (_targetFrameSeconds <= 0)
+        var fps = World.TargetFrameRate;
+        if (fps <= 0)
             return;
-        var remaining = _targetFrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        var target = 1.0 / fps;
+        var remaining = target - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         if (remaining > 0.002)
             Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
-        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < _targetFrameSeconds)
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < target)
             Thread.SpinWait(64);
     }
 }

@@ -19,11 +19,11 @@ public sealed class DesktopHostOptions
 
     public EngineLog? Log { get; init; }
 
-    /// <summary>Frames per second the loop aims for; it sleeps away the rest of each frame.</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>Open the sound device (tests of the window may leave it closed).</summary>
+    public bool OpenAudio { get; init; } = true;
 
-    /// <summary>The same world options the headless host uses, with the window's input.</summary>
-    internal WorldOptions ToWorldOptions(Engine.Input.IInputSource input)
+    /// <summary>The same world options the headless host uses, with the window's input and sound.</summary>
+    internal WorldOptions ToWorldOptions(Engine.Input.IInputSource input, Engine.Audio.IAudioOutput audio)
     {
         var defaults = new WorldOptions();
         return new WorldOptions
@@ -31,6 +31,7 @@ public sealed class DesktopHostOptions
             Seed = Seed,
             Strict = false,
             Input = input,
+            Audio = audio,
             Log = Log,
             DataDirectory = DataDirectory ?? defaults.DataDirectory,
             ContentDirectory = defaults.ContentDirectory,

@@ -176,7 +176,7 @@ public sealed class Mesh
     {
         private static readonly Lazy<Mesh>[] Meshes =
         {
-            new(() => throw new ArgumentException("A custom mesh is not a primitive.")),
+            new(static () => null!),
             new(() => Shared(PrimitiveMeshes.Box(Vector3.One))),
             new(() => Shared(PrimitiveMeshes.Sphere(0.5f))),
             new(() => Shared(PrimitiveMeshes.Capsule(0.5f, 2f))),
@@ -187,7 +187,7 @@ public sealed class Mesh
 
         public static Mesh Get(PrimitiveKind kind)
         {
-            if ((uint)kind >= (uint)Meshes.Length)
+            if (kind == PrimitiveKind.Custom || (uint)kind >= (uint)Meshes.Length)
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown primitive.");
             return Meshes[(int)kind].Value;
         }

@@ -32,7 +32,7 @@ public static class PrimitiveMeshes
         return b.ToMesh("Box", PrimitiveKind.Box);
     }
 
-    public static Mesh Sphere(float radius, int segments = 18, int rings = 10)
+    public static Mesh Sphere(float radius, int segments = 20, int rings = 10)
     {
         rings = Math.Max(2, rings);
         var profile = new ProfilePoint[rings + 1];
@@ -70,7 +70,7 @@ public static class PrimitiveMeshes
         return b.ToMesh("Capsule", PrimitiveKind.Capsule);
     }
 
-    public static Mesh Cylinder(float radius, float height, int segments = 18)
+    public static Mesh Cylinder(float radius, float height, int segments = 20)
     {
         var h = height * 0.5f;
         ReadOnlySpan<ProfilePoint> profile = stackalloc ProfilePoint[]

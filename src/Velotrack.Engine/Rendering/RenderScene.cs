@@ -87,7 +87,7 @@ public sealed class RenderScene
         frame.LightDirection = light == null ? -Vector3.UnitY : Vector3.Normalize(light.Direction);
         frame.LightColor = light == null ? Color.Black : light.Color * light.Intensity;
 
-        EnsureStaticsCurrent();
+        EnsureStaticsCurrent(force: true);
         _batcher.RebuildDirty();
         var cull = new CullContext(camera, aspect, settings);
         CollectStatics(frame, cull);
@@ -192,18 +192,19 @@ public sealed class RenderScene
     {
         if (GroundProbe != null)
             return GroundProbe(from, maxDistance);
-        EnsureStaticsCurrent();
+        EnsureStaticsCurrent(force: false);
         return _ground.Probe(from, maxDistance, exclude);
     }
 
     /// <summary>
-    /// Notices static renderers that moved or changed (once per frame) and rebuilds the ground index and the
-    /// static shadows when the static set changed. Merged meshes are only rebuilt when a frame is drawn.
+    /// Notices static renderers that moved or changed and rebuilds the ground index and the static shadows
+    /// when the static set changed. Ground probes check once per frame; a drawn frame always checks, so
+    /// scenery moved late in the frame is drawn where it is. Merged meshes are only rebuilt when a frame is drawn.
     /// </summary>
-    private void EnsureStaticsCurrent()
+    private void EnsureStaticsCurrent(bool force)
     {
         var frame = _world.Time.FrameCount;
-        if (_refreshedFrame != frame)
+        if (force || _refreshedFrame != frame)
         {
             _refreshedFrame = frame;
             _batcher.Refresh(_statics);
