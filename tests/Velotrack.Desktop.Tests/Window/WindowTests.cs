@@ -1,0 +1,87 @@
+using System.Numerics;
+using Velotrack.Desktop.Hosting;
+using Velotrack.Engine;
+using Velotrack.Engine.Core;
+using Velotrack.Engine.Rendering;
+
+namespace Velotrack.Desktop.Tests.Window;
+
+public class WindowTests
+{
+    [WindowFact]
+    public void The_sandbox_renders_sixty_frames_into_a_picture_that_is_not_blank()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("sandbox.png");
+        var error = new StringWriter();
+
+        var code = Program.Run(new[] { "--scene", "sandbox", "--frames", "60", "--screenshot", shot, "--data-dir", data.Path, "--size", "640x360" }, new StringWriter(), error);
+
+        Assert.True(code == 0, error.ToString());
+        var png = new PngPixels(shot);
+        Assert.Equal((640, 360), (png.Width, png.Height));
+        // Sky, grass, road, crates and shading: far more than one colour.
+        Assert.True(png.DistinctColors() > 200, $"only {png.DistinctColors()} colours");
+        var (skyR, skyG, skyB) = png[320, 5];
+        Assert.True(skyB > skyR && skyB > 150, "blue sky at the top");
+        var (_, grassG, _) = png[20, 340];
+        Assert.True(grassG > 120, "green ground at the bottom left");
+    }
+
+    [WindowFact]
+    public void Looking_along_plus_z_plus_x_is_on_the_right_of_the_screen()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("mirror.png");
+        using (var host = new DesktopHost(new DesktopHostOptions { Width = 320, Height = 240, DataDirectory = data.Path, OpenAudio = false }))
+        {
+            host.World.Scenes.Register("mirror", BuildMirrorScene);
+            host.World.Scenes.LoadScene("mirror");
+            host.Run(maxFrames: 5, screenshotPath: shot);
+        }
+
+        var png = new PngPixels(shot);
+        var red = png.Where(static (r, g, b) => r > 150 && g < 90 && b < 90);
+        var blue = png.Where(static (r, g, b) => b > 150 && r < 90 && g < 90);
+        Assert.True(red.Count > 200 && blue.Count > 200, $"red {red.Count}, blue {blue.Count} pixels");
+        Assert.True(red.MeanX > 200, $"the box at +x is drawn at x {red.MeanX:0}");
+        Assert.True(blue.MeanX < 120, $"the box at -x is drawn at x {blue.MeanX:0}");
+    }
+
+    [WindowFact]
+    public void A_portrait_window_of_540x960_renders_at_that_size()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("portrait.png");
+
+        var code = Program.Run(new[] { "--scene", "sandbox", "--frames", "10", "--screenshot", shot, "--data-dir", data.Path, "--size", "540x960" }, new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        var png = new PngPixels(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.DistinctColors() > 100);
+    }
+
+    private static void BuildMirrorScene(World world)
+    {
+        world.Rendering.Settings.WorldCurve = false;
+        world.Rendering.Settings.FogEnabled = false;
+        var cam = new GameObject("Camera");
+        cam.AddComponent<Camera>();
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(30f, 0f, 0f));
+        sun.AddComponent<DirectionalLight>();
+        Box("Red", new Vector3(3f, 0f, 10f), new Material("Red", new Color(1f, 0.1f, 0.1f)) { Lit = false });
+        Box("Blue", new Vector3(-3f, 0f, 10f), new Material("Blue", new Color(0.1f, 0.1f, 1f)) { Lit = false });
+    }
+
+    private static void Box(string name, Vector3 position, Material material)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.GetPrimitive(PrimitiveKind.Box);
+        r.SharedMaterial = material;
+    }
+}
