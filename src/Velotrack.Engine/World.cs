@@ -7,6 +7,7 @@ using Velotrack.Engine.Routines;
 using Velotrack.Engine.Scenes;
 using Velotrack.Engine.Timing;
 using Velotrack.Engine.Tweening;
+using Velotrack.Engine.UI;
 
 namespace Velotrack.Engine;
 
@@ -56,6 +57,7 @@ public sealed class World : IDisposable
         Templates = new TemplateRegistry();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        UI = new UISystem(this);
         _current = this;
     }
 
@@ -83,6 +85,9 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>Canvases, the event system and UI queries such as <c>IsPointerOverUI</c>.</summary>
+    public UISystem UI { get; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
