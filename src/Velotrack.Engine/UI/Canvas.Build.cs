@@ -177,13 +177,13 @@ public sealed partial class Canvas
         if (rect.BuiltFrame != BuiltFrame)
             return;
         var scale = ComputeScale(World.UI.ScreenWidth, World.UI.ScreenHeight);
-        var inflate = MathF.Round(4f * scale) + 1f;
+        var inflate = MathF.Round(5f * scale) + 1f;
         if (selected.BuiltHasClip)
             SetClip(selected.BuiltClip);
         ref var ring = ref Commands.Add(UIDrawKind.Outline);
         ring.Rect = rect.BuiltScreenBounds.Inflate(inflate);
         ring.Color = World.UI.FocusColor;
-        ring.LineWidth = MathF.Max(2f, MathF.Round(3f * scale));
+        ring.LineWidth = MathF.Max(2f, MathF.Round(5f * scale));
         var radius = selected.TargetGraphic is Image image ? image.CornerRadius * scale : 0f;
         ring.CornerRadius = radius + inflate;
         ring.Uv = new RectF(0f, 0f, 1f, 1f);

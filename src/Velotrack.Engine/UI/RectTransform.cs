@@ -222,7 +222,8 @@ public sealed class RectTransform : Component
         (CachedGraphic?.IsDestroyed ?? false) || (CachedGroup?.IsDestroyed ?? false) || (CachedMask?.IsDestroyed ?? false)
         || (CachedLayoutGroup?.IsDestroyed ?? false) || (CachedLayoutElement?.IsDestroyed ?? false) || (CachedSelectable?.IsDestroyed ?? false);
 
-    internal RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    /// <summary>The parent element's rectangle, or null at the top of a canvas (or outside one).</summary>
+    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
     /// <summary>True for the rectangle of a canvas that is not inside another canvas: it spans the screen.</summary>
     internal bool IsCanvasRoot(out Canvas canvas)

@@ -133,26 +133,44 @@ public sealed partial class UIEventSystem
             SetSelected(null);
     }
 
+    /// <summary>
+    /// What the first key press selects: <see cref="FirstSelected"/> when it can be reached, otherwise the first
+    /// widget of the topmost canvas that has one (a pop-up canvas wins over the screen under it).
+    /// </summary>
     private void SelectDefault()
     {
         CollectNavigable();
         if (FirstSelected != null && _navigable.Contains(FirstSelected))
+        {
             SetSelected(FirstSelected);
-        else if (_navigable.Count > 0)
-            SetSelected(_navigable[0]);
+            return;
+        }
+
+        if (_navigable.Count == 0)
+            return;
+        // The list is in drawing order, so the last widget's canvas is the topmost one.
+        var top = _navigable[^1].BuiltCanvas;
+        for (var i = 0; i < _navigable.Count; i++)
+        {
+            if (_navigable[i].BuiltCanvas == top)
+            {
+                SetSelected(_navigable[i]);
+                return;
+            }
+        }
     }
 
     private void SelectByTab(bool backwards)
     {
         CollectNavigable();
-        if (_navigable.Count == 0)
-            return;
         var index = Selected == null ? -1 : _navigable.IndexOf(Selected);
-        int next;
         if (index < 0)
-            next = backwards ? _navigable.Count - 1 : 0;
-        else
-            next = (index + (backwards ? _navigable.Count - 1 : 1)) % _navigable.Count;
+        {
+            SelectDefault();
+            return;
+        }
+
+        var next = (index + (backwards ? _navigable.Count - 1 : 1)) % _navigable.Count;
         SetSelected(_navigable[next]);
     }
 
