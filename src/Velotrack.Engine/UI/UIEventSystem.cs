@@ -94,9 +94,10 @@ public sealed partial class UIEventSystem : Component
 
     protected internal override void Update()
     {
-        World.UI.RebuildAll();
+        // Only the first enabled event system works; a second one in the scene waits its turn.
         if (World.UI.EventSystem != this)
             return;
+        World.UI.RebuildAll();
         ProcessPointer();
         ProcessKeys();
     }
