@@ -23,7 +23,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!openDevice)
             return;
+        AlsaErrorSilencer.Apply();
+        // Raylib's own warning would repeat what the host logs once.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         HasDevice = Raylib.IsAudioDeviceReady();
     }
 

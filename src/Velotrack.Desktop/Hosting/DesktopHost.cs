@@ -3,6 +3,7 @@ using Raylib_cs;
 using Velotrack.Desktop.Audio;
 using Velotrack.Desktop.Input;
 using Velotrack.Desktop.Rendering;
+using Velotrack.Desktop.Ui;
 using Velotrack.Engine;
 
 namespace Velotrack.Desktop.Hosting;
@@ -17,6 +18,7 @@ namespace Velotrack.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibUiRenderer _ui;
     private readonly RaylibAudioOutput _audio;
     private bool _disposed;
 
@@ -35,9 +37,13 @@ public sealed class DesktopHost : IDisposable
         Input = new RaylibInputSource();
         _audio = new RaylibAudioOutput(options.OpenAudio);
         World = new World(options.ToWorldOptions(Input, _audio));
+        if (options.OpenAudio && !_audio.HasDevice)
+            World.Log.Info("No sound device opened; the game plays silently.");
         World.Input.State.ScreenWidth = Raylib.GetScreenWidth();
         World.Input.State.ScreenHeight = Raylib.GetScreenHeight();
         _renderer = new RaylibRenderer();
+        _ui = new RaylibUiRenderer();
+        World.UI.TextMeasurer = _ui.TextMeasurer;
     }
 
     public World World { get; }
@@ -119,13 +125,19 @@ public sealed class DesktopHost : IDisposable
             return;
         _disposed = true;
         World.RunQuitHooks();
+        _ui.Dispose();
         _renderer.Dispose();
         World.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();
     }
 
-    private void DrawScene() => _renderer.Draw(World);
+    /// <summary>The 3D pass, then the UI over it.</summary>
+    private void DrawScene()
+    {
+        _renderer.Draw(World);
+        _ui.Draw(World);
+    }
 
     private static void HandleWindowKeys()
     {

@@ -108,7 +108,9 @@ public static class SandboxBuilder
             Fountain = fountain,
             LabelTargets = labelTargets,
         };
-        // The one place the sandbox gets its UI panel (and the stress labels).
+        if (options.Stress)
+            WorldLabels.Create(world, camera, labelTargets);
+        // The one place the sandbox gets its UI panel.
         options.BuildUi?.Invoke(world, scene);
         return scene;
     }

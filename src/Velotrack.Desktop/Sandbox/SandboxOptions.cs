@@ -9,8 +9,8 @@ public sealed class SandboxOptions
     public bool Stress { get; init; }
 
     /// <summary>
-    /// Builds the sandbox's UI panel (button, toggle, input field, progress bar) and, in the stress variant,
-    /// its text labels. Called once at the end of the scene build; null leaves the scene without UI.
+    /// Builds the sandbox's UI panel (button, toggle, input field, progress bar). Called once at the end of the
+    /// scene build; null leaves the scene without a panel (the stress variant still gets its 40 labels).
     /// </summary>
     public Action<World, SandboxScene>? BuildUi { get; init; }
 }

@@ -109,6 +109,27 @@ public sealed class RenderScene
         frame.Particles.Sort(_particleOrder);
     }
 
+    /// <summary>
+    /// Where the renderer draws a world point once the world curve has bent it down for <paramref name="camera"/>;
+    /// UI pinned over 3D objects projects this point so it stays on the object. Unchanged when the curve is off.
+    /// </summary>
+    public Vector3 CurvedPosition(Camera camera, Vector3 world)
+    {
+        var curve = Settings.EffectiveCurve;
+        if (curve <= 0f)
+            return world;
+        var t = camera.Transform;
+        var f = t.Forward;
+        var flat = new Vector2(f.X, f.Z);
+        if (flat.LengthSquared() < 1e-8f)
+            return world;
+        flat = Vector2.Normalize(flat);
+        var c = t.Position;
+        // Same bend as the vertex shaders: drop by curve * ahead^2, ahead measured along the level view direction.
+        var ahead = MathF.Max(0f, (world.X - c.X) * flat.X + (world.Z - c.Z) * flat.Y);
+        return new Vector3(world.X, world.Y - curve * ahead * ahead, world.Z);
+    }
+
     /// <summary>The height of the ground below <paramref name="from"/> within <paramref name="maxDistance"/>, or NaN.</summary>
     public float ProbeGround(Vector3 from, float maxDistance) => ProbeGround(from, maxDistance, null);
 

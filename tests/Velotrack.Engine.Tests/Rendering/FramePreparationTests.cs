@@ -2,7 +2,7 @@ using System.Numerics;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 
-namespace Velotrack.Engine.Tests.Rendering;
+namespace Velotrack.Engine.Tests.RenderingModel;
 
 public class FramePreparationTests
 {
@@ -117,6 +117,20 @@ public class FramePreparationTests
         var frame = f.Prepare();
 
         Assert.Equal(new[] { far, near }, frame.Particles);
+    }
+
+    [Fact]
+    public void Curved_positions_drop_with_the_square_of_the_distance_ahead_only()
+    {
+        using var f = new RenderSceneFixture();
+        f.Scene.Settings.WorldCurve = true;
+        f.Scene.Settings.WorldCurveStrength = 0.001f;
+
+        // The camera is at z = -10 looking along +z.
+        Assert.Equal(5f - 10f, f.Scene.CurvedPosition(f.Camera, new Vector3(3f, 5f, 90f)).Y, 4);
+        Assert.Equal(5f, f.Scene.CurvedPosition(f.Camera, new Vector3(3f, 5f, -30f)).Y, 4);
+        f.Scene.Settings.WorldCurve = false;
+        Assert.Equal(5f, f.Scene.CurvedPosition(f.Camera, new Vector3(3f, 5f, 90f)).Y, 4);
     }
 
     private static ParticleSystem Emitter(string name, Vector3 position)

@@ -2,7 +2,7 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.Tests.Tweening;
 
-namespace Velotrack.Engine.Tests.Rendering;
+namespace Velotrack.Engine.Tests.RenderingModel;
 
 public class MaterialTests
 {

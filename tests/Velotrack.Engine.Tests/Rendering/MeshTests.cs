@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velotrack.Engine.Rendering;
 
-namespace Velotrack.Engine.Tests.Rendering;
+namespace Velotrack.Engine.Tests.RenderingModel;
 
 public class MeshTests
 {

@@ -3,7 +3,7 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.Tests.Tweening;
 
-namespace Velotrack.Engine.Tests.Rendering;
+namespace Velotrack.Engine.Tests.RenderingModel;
 
 /// <summary>A headless world with a camera at (0, 2, -10) looking along +z and helpers to place renderers.</summary>
 public sealed class RenderSceneFixture : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 
-namespace Velotrack.Engine.Tests.Rendering;
+namespace Velotrack.Engine.Tests.RenderingModel;
 
 public class StaticBatchingTests
 {
