@@ -102,7 +102,7 @@ public static class Program
         {
             var start = Stopwatch.GetTimestamp();
             host.Step();
-            stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0);
+            stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0, GC.GetAllocatedBytesForCurrentThread());
         }
 
         if (!host.World.QuitRequested)

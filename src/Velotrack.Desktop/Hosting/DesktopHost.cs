@@ -11,7 +11,8 @@ namespace Velotrack.Desktop.Hosting;
 /// <summary>
 /// Runs a <see cref="World"/> in a resizable Raylib window: real frame deltas into <see cref="World.RunFrame"/>,
 /// then the 3D pass and the UI between BeginDrawing and EndDrawing, paced to the target frame rate.
-/// Focus loss and gain raise the application pause hook; closing the window runs the quit hooks.
+/// Focus loss and gain raise the application pause hook, and while the window is in the background the world
+/// holds still unless it asks to run in the background; closing the window runs the quit hooks.
 /// Escape is left to the game (Raylib's exit key is switched off); Alt+Enter toggles borderless fullscreen.
 /// Errors inside hooks are logged and the frame goes on (strict mode is off in the window).
 /// </summary>
@@ -21,6 +22,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibUiRenderer _ui;
     private readonly RaylibAudioOutput _audio;
     private bool _disposed;
+
+    private static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(100);
 
     public DesktopHost(DesktopHostOptions? options = null)
     {
@@ -86,6 +89,17 @@ public sealed class DesktopHost : IDisposable
                 World.RaiseApplicationPause(!focused);
             }
 
+            if (!focused && !World.RunInBackground)
+            {
+                // In the background the game holds still; keep the window answering at a few frames a second.
+                Raylib.BeginDrawing();
+                DrawScene();
+                Raylib.EndDrawing();
+                Thread.Sleep(BackgroundSleep);
+                last = Stopwatch.GetTimestamp();
+                continue;
+            }
+
             World.RunFrame(delta);
 
             Raylib.BeginDrawing();
@@ -101,7 +115,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.EndDrawing();
             var end = Stopwatch.GetTimestamp();
-            Stats.Record(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, _renderer.DrawCalls);
+            Stats.Record(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, _renderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread());
             Pace(start);
         }
 

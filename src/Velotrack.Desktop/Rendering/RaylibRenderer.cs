@@ -51,10 +51,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _billboardFog = Raylib.GetShaderLocation(_billboard, "fogRange");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
-        var dot = Raylib.GenImageGradientRadial(64, 64, 0.05f, RlColor.White, new RlColor(255, 255, 255, 0));
-        _softDot = Raylib.LoadTextureFromImage(dot);
-        Raylib.UnloadImage(dot);
-        Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+        _softDot = LoadSoftDot(64);
     }
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (meshes, batches and the sky).</summary>
@@ -109,6 +106,42 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_billboard);
+    }
+
+    /// <summary>
+    /// A white disc whose alpha holds near full in the middle and falls smoothly to nothing at the rim:
+    /// soft enough for particles, solid enough for a shadow to read at a body's feet.
+    /// </summary>
+    private static Texture2D LoadSoftDot(int size)
+    {
+        var image = new Image
+        {
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Data = Raylib.MemAlloc((uint)(size * size * 4)),
+        };
+        var pixels = new Span<byte>(image.Data, size * size * 4);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var t = Math.Clamp((r - 0.45f) / 0.55f, 0f, 1f);
+                var alpha = 1f - t * t * (3f - 2f * t);
+                var i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = EngineColor.ToByte(alpha);
+            }
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private void FreeReleasedMeshes(RenderScene scene)

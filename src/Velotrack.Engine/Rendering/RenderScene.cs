@@ -325,7 +325,8 @@ public sealed class RenderScene
         if (height >= fade)
             return false;
         var k = height / fade;
-        var footprint = caster.ShadowRadius > 0f ? caster.ShadowRadius : MathF.Max(bounds.Extents.X, bounds.Extents.Z);
+        // A blob a little wider than the body, so its soft edge shows around the feet.
+        var footprint = caster.ShadowRadius > 0f ? caster.ShadowRadius : 1.6f * MathF.Max(bounds.Extents.X, bounds.Extents.Z);
         shadow = new BlobShadow(new Vector3(center.X, ground + 0.03f, center.Z), footprint * (1f + 0.35f * k), Settings.ShadowOpacity * (1f - k));
         return true;
     }
