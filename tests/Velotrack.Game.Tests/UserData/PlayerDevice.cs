@@ -60,7 +60,7 @@ internal sealed class PlayerDevice : IDisposable
     public string[] DataFiles() =>
         Directory.Exists(DataDirectory) ? Directory.GetFiles(DataDirectory).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToArray() : [];
 
-    /// <summary>Starts the game on this device, with a progress table that says MaxExp = 10 + level and race level 3 is the last.</summary>
+    /// <summary>Starts the game on this device, with the <see cref="TestProgressTable"/>.</summary>
     public GameRun Start() => new(this);
 
     public void Dispose()
@@ -132,12 +132,12 @@ internal sealed class GameRun : IDisposable
     public void Dispose() => Quit();
 }
 
-/// <summary>A game configuration stand-in for the profile: MaxExp is 10 + level, and race level 3 is the last.</summary>
+/// <summary>A game configuration stand-in for the profile: the default experience table (10, 11, 12, 14, ...), and race level 3 is the last.</summary>
 internal sealed class TestProgressTable : IProgressTable
 {
     public const int LastLevelRace = 3;
 
-    public int GetMaxExp(int level) => 10 + level;
+    public int GetMaxExp(int level) => (int)Math.Round(10 + 1.2 * (level - 1), MidpointRounding.ToEven);
 
     public bool IsLastLevelRace(int levelRace) => levelRace == LastLevelRace;
 }
