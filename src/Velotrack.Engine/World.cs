@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velotrack.Engine.Assets;
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.Logging;
@@ -27,6 +28,7 @@ namespace Velotrack.Engine;
 /// 8. <c>LateUpdate</c>;
 /// 9. end-of-frame routines;
 /// 10. deferred destroys;
+/// 11. audio sources update (mixer fades reach the voices, finished clips stop), on unscaled time;
 /// then the host draws (the desktop only).
 /// </para>
 /// </summary>
@@ -62,6 +64,7 @@ public sealed class World : IDisposable
         Saves = new SaveStore(options.DataDirectory, Log, options.Clock, Settings);
         Prefs = new PreferenceStore(Saves);
         Assets = new AssetStore(options.ContentDirectory);
+        Audio = new AudioSystem(options.Audio);
         _current = this;
     }
 
@@ -101,6 +104,9 @@ public sealed class World : IDisposable
 
     /// <summary>Configuration assets from the content folder, checked and cached on load.</summary>
     public AssetStore Assets { get; }
+
+    /// <summary>Sound: mixer, named sounds, global pause and the sources, updated at the end of every frame.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
@@ -145,6 +151,7 @@ public sealed class World : IDisposable
         Lifecycle.RunLateUpdate();
         Routines.Resume(endOfFrame: true);
         FlushDestroys();
+        Audio.Update(Time.UnscaledDeltaTime);
     }
 
     /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot spiral.</summary>
