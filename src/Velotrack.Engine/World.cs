@@ -10,6 +10,7 @@ using Velotrack.Engine.Scenes;
 using Velotrack.Engine.Storage;
 using Velotrack.Engine.Timing;
 using Velotrack.Engine.Tweening;
+using Velotrack.Engine.UI;
 
 namespace Velotrack.Engine;
 
@@ -65,6 +66,7 @@ public sealed class World : IDisposable
         Prefs = new PreferenceStore(Saves);
         Assets = new AssetStore(options.ContentDirectory);
         Audio = new AudioSystem(options.Audio);
+        UI = new UISystem(this);
         _current = this;
     }
 
@@ -107,6 +109,9 @@ public sealed class World : IDisposable
 
     /// <summary>Sound: mixer, named sounds, global pause and the sources, updated at the end of every frame.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>Canvases, the event system and UI queries such as <c>IsPointerOverUI</c>.</summary>
+    public UISystem UI { get; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
