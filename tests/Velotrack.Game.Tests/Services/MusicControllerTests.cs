@@ -1,4 +1,7 @@
+using System.Numerics;
 using Velotrack.Engine.Core;
+using Velotrack.Engine.Rendering;
+using Velotrack.Engine.UI;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Services.Sound;
 using Velotrack.Game.Tests.UserData;
@@ -165,25 +168,40 @@ public sealed class MusicControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_toggles_show_the_saved_switches_and_drive_them()
+    public void The_toggles_show_the_saved_switches_and_a_click_turns_a_switch()
     {
         using var run = StartWithSounds();
         BasicUserData.Ins!.soundOn = false;
-        run.World.BeginBuild();
-        var go = new GameObject(run.World, "Settings");
-        var musicToggle = go.AddComponent<UIMusicToggle>();
-        var soundToggle = go.AddComponent<UISoundToggle>();
-        foreach (var toggle in new UISettingToggle[] { musicToggle, soundToggle })
-            (toggle.onImage, toggle.offImage) = ("icon_on", "icon_off");
-        run.World.EndBuild();
+        run.Host.Input.ScreenWidth = 1280;
+        run.Host.Input.ScreenHeight = 720;
+        var canvas = UIFactory.CreateCanvas(run.World, "Canvas");
+        UIFactory.CreateEventSystem(run.World);
+        var (on, off) = (new Texture("icon_on", 4, 4), new Texture("icon_off", 4, 4));
 
-        Assert.Equal((true, "icon_on"), (musicToggle.IsOn, musicToggle.Image));
-        Assert.Equal((false, "icon_off"), (soundToggle.IsOn, soundToggle.Image));
+        T Switch<T>(string name, float y)
+            where T : UISettingToggle, new()
+        {
+            run.World.BeginBuild();
+            var toggle = UIFactory.CreateToggle(canvas.Transform, name, name, isOn: false);
+            toggle.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(420f, 72f));
+            var setting = toggle.GameObject.AddComponent<T>();
+            (setting.onImage, setting.offImage) = (on, off);
+            run.World.EndBuild();
+            return setting;
+        }
 
-        musicToggle.OnValueChanged(false);
-        soundToggle.OnValueChanged(true);
-        Assert.Equal((false, "icon_off"), (musicToggle.IsOn, musicToggle.Image));
+        var musicToggle = Switch<UIMusicToggle>("Music", 100f);
+        var soundToggle = Switch<UISoundToggle>("Sound", -100f);
+        run.Step();
+        Assert.Equal((true, on), (musicToggle.Toggle!.IsOn, ((Image)musicToggle.Toggle.TargetGraphic!).Sprite));
+        Assert.Equal((false, off), (soundToggle.Toggle!.IsOn, ((Image)soundToggle.Toggle.TargetGraphic!).Sprite));
+
+        run.Host.ClickElement("Music");
+        run.Step(3);
+        run.Host.ClickElement("Sound");
+        run.Step(3);
         Assert.Equal((false, true), (BasicUserData.Ins.musicOn, BasicUserData.Ins.soundOn));
+        Assert.Equal((false, off), (musicToggle.IsOn, musicToggle.Image));
         Assert.Equal(0f, SoundFixture.Decibels(run, GameAudioMixer.SfxVolume));
         run.Step(13);
         Assert.Equal(-80f, SoundFixture.Decibels(run, GameAudioMixer.MusicVolume));

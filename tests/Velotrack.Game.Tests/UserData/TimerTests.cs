@@ -1,4 +1,6 @@
 using Velotrack.Engine.Core;
+using Velotrack.Engine.Rendering;
+using Velotrack.Engine.UI;
 using Velotrack.Game.Core.UserData;
 using Timer = Velotrack.Game.Core.UserData.Timer;
 
@@ -142,6 +144,39 @@ public sealed class TimerTests : IDisposable
         Assert.Equal(0.75f, ui.Progress, 3);
         Assert.Null(ui.BufferProgress);
         Assert.False(ui.StartInteractable);
+    }
+
+    [Fact]
+    public void The_countdown_drives_its_texts_and_its_start_button()
+    {
+        using var run = _device.Start();
+        run.Host.Input.ScreenWidth = 1280;
+        run.Host.Input.ScreenHeight = 720;
+        var canvas = UIFactory.CreateCanvas(run.World, "Canvas");
+        UIFactory.CreateEventSystem(run.World);
+        run.World.BeginBuild();
+        var button = UIFactory.CreateButton(canvas.Transform, "Free Spin Button", "Spin");
+        var ui = button.GameObject.AddComponent<UITimer>();
+        ui.timerId = FreeSpin;
+        ui.startButton = button;
+        ui.timeText = UIFactory.CreateText(canvas.Transform, "Time", "", 32f, Color.White);
+        ui.finishedText = UIFactory.CreateText(canvas.Transform, "Ready", "Free spin!", 32f, Color.White);
+        run.World.EndBuild();
+        var started = 0;
+        ui.onStart += () => started++;
+        run.Step();
+        Assert.True(ui.finishedText.Enabled && !ui.timeText.Enabled && button.Interactable);
+
+        run.Host.ClickElement("Free Spin Button");
+        run.Step(3);
+        Assert.Equal(1, started);
+        Assert.True(ui.Timer!.Started);
+        Assert.Equal("05:00s", ui.timeText.Value);
+        Assert.True(ui.timeText.Enabled && !ui.finishedText.Enabled && !button.Interactable);
+
+        _device.Clock.Advance(TimeSpan.FromSeconds(61));
+        run.Step(31);
+        Assert.Equal("03:59s", ui.timeText.Value);
     }
 
     [Fact]

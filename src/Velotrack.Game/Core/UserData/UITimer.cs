@@ -1,4 +1,5 @@
 using Velotrack.Engine.Core;
+using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features;
 
 namespace Velotrack.Game.Core.UserData;
@@ -7,10 +8,11 @@ namespace Velotrack.Game.Core.UserData;
 /// The countdown of one timer as the player sees it (the free-spin cooldown on the wheel): the remaining time
 /// as "mm:ss" or "hh:mm:ss" followed by "s", or the finished text; whether the start button can be pressed; the
 /// progress bar and, for expandable timers, the buffer bar that shows what one more start would add. This
-/// component works out that state on every tick of the <see cref="TickTimer"/> on its object and raises
-/// <see cref="Refreshed"/>; the drawn widgets read the state from it.
-/// <para>Hooks: <c>Awake</c> finds (or adds) the tick source and binds the timer of <see cref="timerId"/>;
-/// <c>OnEnable</c> listens to the ticks and refreshes; <c>OnDisable</c> stops listening.</para>
+/// component works that state out on every tick of the <see cref="TickTimer"/> on its object, shows it on its
+/// texts and start button, and raises <see cref="Refreshed"/> so the progress bars can follow
+/// <see cref="Progress"/> and <see cref="BufferProgress"/>.
+/// <para>Hooks: <c>Awake</c> finds (or adds) the tick source, wires the start button and binds the timer of
+/// <see cref="timerId"/>; <c>OnEnable</c> listens to the ticks and refreshes; <c>OnDisable</c> stops listening.</para>
 /// </summary>
 public sealed class UITimer : Component
 {
@@ -22,6 +24,15 @@ public sealed class UITimer : Component
 
     /// <summary>Whether this countdown has a buffer bar (what one more start of an expandable timer would reach).</summary>
     public bool hasBufferProgressBar;
+
+    /// <summary>Shows the remaining time while the timer runs.</summary>
+    public Text? timeText;
+
+    /// <summary>Shown once the timer has finished ("Free spin!").</summary>
+    public Text? finishedText;
+
+    /// <summary>Starts the bound timer; interactable as <see cref="StartInteractable"/> says.</summary>
+    public Button? startButton;
 
     /// <summary>Raised when the bound timer starts.</summary>
     public event Action? onStart;
@@ -100,6 +111,7 @@ public sealed class UITimer : Component
         StartInteractable = IsActive && (config.expandable ? remaining + duration < limit : finished);
         Progress = limit > 0 ? ((inverse ? remaining : duration - remaining) / limit) : 0f;
         BufferProgress = duration < limit && hasBufferProgressBar ? (remaining + duration) / limit : null;
+        Show();
         Refreshed?.Invoke();
     }
 
@@ -112,6 +124,7 @@ public sealed class UITimer : Component
             _tick.Interval = TimerListener.CheckInterval;
         }
 
+        startButton?.OnClick.AddListener(PressStart);
         if (timerId != -1)
             SetTimer(UserTimer.Ins?.FindOrCreate(timerId));
     }
@@ -127,6 +140,20 @@ public sealed class UITimer : Component
     {
         if (_tickHandler != null)
             _tick?.onTick.RemoveListener(_tickHandler);
+    }
+
+    private void Show()
+    {
+        if (timeText != null)
+        {
+            timeText.Value = TimeText;
+            timeText.Enabled = TimeTextVisible;
+        }
+
+        if (finishedText != null)
+            finishedText.Enabled = FinishedTextVisible;
+        if (startButton != null)
+            startButton.Interactable = StartInteractable;
     }
 
     private void OnTick()
