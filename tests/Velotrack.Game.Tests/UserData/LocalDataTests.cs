@@ -164,6 +164,39 @@ public sealed class LocalDataTests : IDisposable
         Assert.DoesNotContain(run.Log.Lines, l => l.Message.Contains(password, StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string> DocumentShapes => new()
+    {
+        { "BasicUserData", "musicOn soundOn" },
+        { "UserCurrency", "list" },
+        { "UserCurrency.list.Gold", "id name value" },
+        { "UserCurrency.list.Star", "$type id name value" },
+        { "UserInventory", "items" },
+        { "UserInventory.items.1001", "amount id" },
+        { "UserSaveData", "animationId bonusMode exp expTemp isRemoveAds isVip level levelRace modelId playTime reachLastLevel skinId trailId userName" },
+        { "SaveGameProgress", "BotParam" },
+        { "SaveGameProgress.BotParam", "botDatas listSkins usedSkins" },
+        { "SaveGameProgress.BotParam.botDatas.0", "animationId inGamePoint modelId name skinId trailId" },
+        { "UserTimer", "timers" },
+        { "UserTimer.timers.0", "EndTime Id Started" },
+    };
+
+    /// <summary>Documents hold the persisted fields and nothing derived (no catalog entries, no computed values).</summary>
+    [Theory]
+    [MemberData(nameof(DocumentShapes))]
+    public void Each_document_holds_exactly_its_persisted_fields(string path, string members)
+    {
+        using (var run = _device.Start())
+        {
+            _ = (BasicUserData.Ins, UserCurrency.Ins, UserInventory.Ins, UserSaveData.Ins, SaveGameProgress.Ins, UserTimer.Ins);
+        }
+
+        var parts = path.Split('.');
+        var node = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(_device.DocumentPath(parts[0])))!;
+        foreach (var part in parts.Skip(1))
+            node = int.TryParse(part, out var index) && node is System.Text.Json.Nodes.JsonArray array ? array[index]! : node[part]!;
+        Assert.Equal(members, string.Join(" ", node.AsObject().Select(p => p.Key).Order(StringComparer.Ordinal)));
+    }
+
     private UserInventory StoredInventory() => Stored<UserInventory>();
 
     private UserSaveData StoredProfile() => Stored<UserSaveData>();

@@ -31,8 +31,10 @@ public sealed class BigCurrency : Currency
     }
 
     /// <summary>The exact balance.</summary>
+    [JsonIgnore]
     public BigInteger BigValue => value;
 
+    [JsonIgnore]
     public override double Value => base.value;
 
     /// <summary>Adds the whole part of <paramref name="addedValue"/> (toward zero); refused when it is not a finite number.</summary>

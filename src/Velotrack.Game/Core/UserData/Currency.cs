@@ -46,18 +46,24 @@ public class Currency
         _config = config;
     }
 
+    [JsonIgnore]
     public virtual double Value => value;
 
+    [JsonIgnore]
     public virtual double LastValue => lastValue;
 
+    [JsonIgnore]
     public virtual double DiffFromLastValue => Value - LastValue;
 
     /// <summary>The catalog currency, looked up by <see cref="id"/> on first use; null when the catalog no longer has it.</summary>
+    [JsonIgnore]
     public CurrencyConfig? Config => _config ??= CurrencySetting.Ins.Find(id);
 
     /// <summary>Texture name of the currency's icon.</summary>
+    [JsonIgnore]
     public string? Icon => Config?.icon;
 
+    [JsonIgnore]
     public string Name => Config?.name ?? name;
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Velotrack.Game.Core.UserData;
 
 /// <summary>
@@ -26,11 +28,14 @@ public sealed class Item
         _config = config;
     }
 
+    [JsonIgnore]
     public int Id => id;
 
+    [JsonIgnore]
     public double Amount => amount;
 
     /// <summary>The catalog item, looked up by id on first use; null when the catalog no longer has it.</summary>
+    [JsonIgnore]
     public ItemConfig? Config => _config ??= ItemSetting.Ins.Find(id);
 
     /// <summary>Adds <paramref name="value"/> (negative to use up), keeping the amount at 0 or more; a value that is not a finite number changes nothing.</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Velotrack.Engine;
 
 namespace Velotrack.Game.Core.UserData;
@@ -41,12 +42,15 @@ public sealed class Timer
     public event Action? OnExpand;
 
     /// <summary>The catalog timer, looked up on every use; null when the catalog no longer has it.</summary>
+    [JsonIgnore]
     public TimerConfig? Config => TimerSetting.Ins.Find(Id);
 
     /// <summary>True once the end time has passed (also for an idle timer).</summary>
+    [JsonIgnore]
     public bool Finished => EndTime < NowTicks;
 
     /// <summary>Ticks until the end; negative once it has passed.</summary>
+    [JsonIgnore]
     public long RemainingTime => EndTime - NowTicks;
 
     /// <summary>Starts a run of the catalog duration.</summary>

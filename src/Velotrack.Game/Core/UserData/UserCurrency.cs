@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Velotrack.Game.Core.UserData;
 
 /// <summary>
@@ -14,6 +16,7 @@ public sealed class UserCurrency : UserData
     public static UserCurrency? Ins => LocalData.Get<UserCurrency>();
 
     /// <summary>The coin balance, or null when the catalog has no "Gold".</summary>
+    [JsonIgnore]
     public Currency? Gold => Get(GoldName);
 
     /// <summary>The balance named <paramref name="name"/>, or null.</summary>

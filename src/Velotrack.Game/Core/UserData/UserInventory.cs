@@ -20,6 +20,7 @@ public sealed class UserInventory : UserData
     public static UserInventory? Ins => LocalData.Get<UserInventory>();
 
     /// <summary>A new list of every owned entry, in map order.</summary>
+    [JsonIgnore]
     public List<Item> Items => new(items.Values);
 
     /// <summary>The live list of owned entries of <paramref name="type"/> (created empty and kept when there are none).</summary>

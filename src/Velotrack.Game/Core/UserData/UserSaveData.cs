@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Velotrack.Engine;
 using Velotrack.Game.Core.Features;
 
@@ -63,15 +64,19 @@ public sealed class UserSaveData : UserData
     }
 
     /// <summary>Experience that completes the current player level.</summary>
+    [JsonIgnore]
     public int MaxExp => RequireProgressTable().GetMaxExp(level);
 
     /// <summary>True when the experience has reached <see cref="MaxExp"/>; the level bar then runs <see cref="LevelUp"/>.</summary>
+    [JsonIgnore]
     public bool CanLevelUp => exp >= MaxExp;
 
     /// <summary>Whether an interstitial may be asked for at the end of a level: after the second ended track, without remove-ads or VIP.</summary>
+    [JsonIgnore]
     public bool AllowsInterstitial => playTime > 2 && !isRemoveAds && !isVip;
 
     /// <summary>Whether the main menu shows its banner.</summary>
+    [JsonIgnore]
     public bool AllowsBanner => !isRemoveAds && !isVip;
 
     /// <summary>First run: the default nickname, level 1, race level 1, and the first owned item of each type equipped.</summary>
