@@ -151,7 +151,8 @@ internal sealed class CharacterMotion
         var remaining = motion;
         if (remaining.LengthSquared() < MinMove * MinMove)
             return;
-        var previousPlane = Vector3.Zero;
+        // The last wall slid along; a second wall can wedge the capsule into the corner they make.
+        var previousWall = Vector3.Zero;
         for (var i = 0; i < MaxSlides; i++)
         {
             if (!Sweep(position, remaining, out var hit))
@@ -169,26 +170,26 @@ internal sealed class CharacterMotion
             if (!walkable && wasGrounded && CanStepOnto(hit.Collider, position) && TryStep(ref position, new Vector3(leftover.X, 0f, leftover.Z)))
                 return;
 
-            Vector3 plane;
             if (walkable)
             {
                 // Keep the ground speed and follow the slope up, instead of losing speed to the projection.
-                plane = normal;
+                // Ground faces never wedge: past a crest the face behind no longer extends under the capsule.
                 leftover.Y = -(leftover.X * normal.X + leftover.Z * normal.Z) / normal.Y;
+                previousWall = Vector3.Zero;
             }
             else
             {
                 // A wall or a too-steep face: slide along it without climbing it.
-                plane = Flatten(normal);
-                leftover -= plane * Vector3.Dot(leftover, plane);
+                var wall = Flatten(normal);
+                leftover -= wall * Vector3.Dot(leftover, wall);
+                if (previousWall != Vector3.Zero && Vector3.Dot(leftover, previousWall) < -1e-6f && !AlongCrease(ref leftover, previousWall, wall))
+                    return;
+                previousWall = wall;
             }
 
-            if (previousPlane != Vector3.Zero && Vector3.Dot(leftover, previousPlane) < -1e-6f && !AlongCrease(ref leftover, previousPlane, plane))
-                return;
             // Never let a slide turn the capsule back against the way it was asked to go.
             if (leftover.X * motion.X + leftover.Z * motion.Z <= 0f)
                 return;
-            previousPlane = plane;
             remaining = leftover;
             if (remaining.LengthSquared() < MinMove * MinMove)
                 return;

@@ -49,7 +49,7 @@ internal static class NarrowPhase
             {
                 // In the cast box's frame the sphere's centre comes toward the box.
                 var separation = new SegmentBoxSeparation(cast.ToLocal(sphere.WorldCenter), Vector3.Zero, cast.ToLocalDirection(-motion), cast.Half);
-                if (!Solve(ref separation, sphere.WorldRadius, out time))
+                if (!Solve(ref separation, sphere.WorldRadius, motion.Length(), out time))
                 {
                     normal = point = Vector3.Zero;
                     return false;
@@ -64,7 +64,7 @@ internal static class NarrowPhase
             {
                 var capsule = character.WorldCapsule;
                 var separation = new SegmentBoxSeparation(cast.ToLocal(capsule.A), cast.ToLocalDirection(capsule.Segment), cast.ToLocalDirection(-motion), cast.Half);
-                if (!Solve(ref separation, capsule.Radius, out time))
+                if (!Solve(ref separation, capsule.Radius, motion.Length(), out time))
                 {
                     normal = point = Vector3.Zero;
                     return false;
@@ -141,7 +141,7 @@ internal static class NarrowPhase
             {
                 var world = box.WorldBox;
                 var separation = new SegmentBoxSeparation(world.ToLocal(capsule.A), world.ToLocalDirection(capsule.Segment), world.ToLocalDirection(motion), world.Half);
-                var impact = TimeOfImpact.Solve(ref separation, contactRadius, out time);
+                var impact = TimeOfImpact.Solve(ref separation, contactRadius, motion.Length(), out time);
                 normal = world.ToWorldDirection(separation.Normal);
                 point = world.ToWorld(separation.BoxPoint);
                 return impact;
@@ -150,7 +150,7 @@ internal static class NarrowPhase
             case SphereCollider sphere:
             {
                 var separation = new SegmentPointSeparation(capsule.A, capsule.Segment, motion, sphere.WorldCenter);
-                var impact = TimeOfImpact.Solve(ref separation, contactRadius + sphere.WorldRadius, out time);
+                var impact = TimeOfImpact.Solve(ref separation, contactRadius + sphere.WorldRadius, motion.Length(), out time);
                 normal = separation.Normal;
                 point = sphere.WorldCenter + normal * sphere.WorldRadius;
                 return impact;
@@ -263,9 +263,9 @@ internal static class NarrowPhase
     }
 
     /// <summary>Any contact during the motion, including touching or overlapping at its start.</summary>
-    private static bool Solve(ref SegmentBoxSeparation separation, float contactDistance, out float time)
+    private static bool Solve(ref SegmentBoxSeparation separation, float contactDistance, float motionLength, out float time)
     {
-        var impact = TimeOfImpact.Solve(ref separation, contactDistance, out time);
+        var impact = TimeOfImpact.Solve(ref separation, contactDistance, motionLength, out time);
         if (impact == Impact.None)
             return false;
         if (impact != Impact.Hit)

@@ -77,7 +77,7 @@ internal static class RayTests
         // The capsule's core seen from the ray moves the opposite way.
         var motion = direction * maxDistance;
         var separation = new SegmentPointSeparation(capsule.A, capsule.Segment, -motion, origin);
-        var impact = TimeOfImpact.Solve(ref separation, capsule.Radius, out var t);
+        var impact = TimeOfImpact.Solve(ref separation, capsule.Radius, maxDistance, out var t);
         if (impact != Impact.Hit)
             return Miss(out distance, out normal);
         distance = t * maxDistance;

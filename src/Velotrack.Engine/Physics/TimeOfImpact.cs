@@ -31,7 +31,14 @@ internal static class TimeOfImpact
 
     private const int MaxIterations = 32;
 
-    public static Impact Solve<TSeparation>(ref TSeparation separation, float contactDistance, out float time)
+    /// <summary>
+    /// Sliding along a surface moves the mover square to its normal; rounding can make that look like a
+    /// tiny approach. Only an approach steeper than this (as a cosine) counts as closing a touching gap.
+    /// </summary>
+    private const float ClosingCosine = 1e-4f;
+
+    /// <summary>Solves for the first contact; <paramref name="motionLength"/> is the length of the mover's whole motion.</summary>
+    public static Impact Solve<TSeparation>(ref TSeparation separation, float contactDistance, float motionLength, out float time)
         where TSeparation : struct, ISeparation
     {
         time = 0f;
@@ -40,7 +47,7 @@ internal static class TimeOfImpact
             return Impact.Inside;
         var gap = distance - contactDistance;
         if (gap <= Tolerance)
-            return rate < 0f ? Impact.TouchingClosing : Impact.TouchingOpening;
+            return rate < -ClosingCosine * motionLength ? Impact.TouchingClosing : Impact.TouchingOpening;
         for (var i = 0; i < MaxIterations; i++)
         {
             // A convex gap that has stopped shrinking never shrinks again.
