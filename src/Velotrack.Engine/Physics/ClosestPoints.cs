@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Velotrack.Engine.Physics;
 
 /// <summary>Closest-point helpers between segments, points and boxes centred on the origin.</summary>
+[SkipLocalsInit]
 internal static class ClosestPoints
 {
     /// <summary>

@@ -36,6 +36,8 @@ public sealed class PhysicsWorld
     private readonly SpatialGrid _grid = new(CellSize);
     private readonly List<PendingContact> _contacts = new();
     private readonly List<Collider> _queryScratch = new();
+    private RaycastHit[] _castHits = new RaycastHit[64];
+    private int[] _castOrder = new int[64];
     private readonly CharacterMotion _motion;
     private long _syncedFrame = -1;
     private int _queryStamp;
@@ -102,17 +104,43 @@ public sealed class PhysicsWorld
         var motion = unit * reach;
         var cast = new OrientedBox(center, rotation, halfExtents);
         Gather(cast.Bounds.Swept(motion), _queryScratch);
-        var count = 0;
+        if (_castHits.Length < _queryScratch.Count)
+        {
+            _castHits = new RaycastHit[Math.Max(_queryScratch.Count, _castHits.Length * 2)];
+            _castOrder = new int[_castHits.Length];
+        }
+
+        var found = 0;
         for (var i = 0; i < _queryScratch.Count; i++)
         {
             var collider = _queryScratch[i];
             if (!Accepts(collider, layerMask, includeTriggers: true) || !NarrowPhase.BoxCast(collider, cast, motion, out var time, out var normal, out var point))
                 continue;
-            var hit = time > 0f ? new RaycastHit(collider, point, normal, time * reach) : new RaycastHit(collider, center, -unit, 0f);
-            count = InsertByDistance(buffer, count, hit);
+            _castHits[found] = time > 0f ? new RaycastHit(collider, point, normal, time * reach) : new RaycastHit(collider, center, -unit, 0f);
+            _castOrder[found] = found;
+            found++;
         }
 
         _queryScratch.Clear();
+        // Sort indices rather than the hits themselves: far fewer copies of structs that hold references.
+        for (var i = 1; i < found; i++)
+        {
+            var index = _castOrder[i];
+            var distance = _castHits[index].Distance;
+            var j = i - 1;
+            while (j >= 0 && _castHits[_castOrder[j]].Distance > distance)
+            {
+                _castOrder[j + 1] = _castOrder[j];
+                j--;
+            }
+
+            _castOrder[j + 1] = index;
+        }
+
+        var count = Math.Min(found, buffer.Length);
+        for (var i = 0; i < count; i++)
+            buffer[i] = _castHits[_castOrder[i]];
+        Array.Clear(_castHits, 0, found);
         return count;
     }
 
@@ -323,20 +351,6 @@ public sealed class PhysicsWorld
 
     private static bool Accepts(Collider collider, int layerMask, bool includeTriggers) =>
         (layerMask & (1 << collider.GameObject.Layer)) != 0 && (includeTriggers || !collider.IsTrigger);
-
-    private static int InsertByDistance(RaycastHit[] buffer, int count, in RaycastHit hit)
-    {
-        var index = count;
-        while (index > 0 && buffer[index - 1].Distance > hit.Distance)
-            index--;
-        if (index >= buffer.Length)
-            return count;
-        var end = Math.Min(count, buffer.Length - 1);
-        for (var i = end; i > index; i--)
-            buffer[i] = buffer[i - 1];
-        buffer[index] = hit;
-        return Math.Min(count + 1, buffer.Length);
-    }
 
     private static bool TryNormalize(Vector3 direction, out Vector3 unit)
     {
