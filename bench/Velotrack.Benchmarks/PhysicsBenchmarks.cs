@@ -49,8 +49,9 @@ public class PhysicsBenchmarks
             runner.LookAhead = LookAhead;
         }
 
-        // Let racers land, meet their first obstacles and fill every scratch list before measuring.
-        _host.Step(600);
+        // Let racers land and spread over the track, so that every scratch list and broad-phase cell pool
+        // has reached its working size before measuring (about 50 seconds of racing).
+        _host.Step(3000);
         if (world.Physics.ColliderCount != 2000 + 500 + Racers)
             throw new InvalidOperationException($"{world.Physics.ColliderCount} colliders registered.");
     }

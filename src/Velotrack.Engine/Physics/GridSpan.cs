@@ -4,6 +4,4 @@ namespace Velotrack.Engine.Physics;
 internal readonly record struct GridSpan(int MinX, int MinZ, int MaxX, int MaxZ, bool Oversize)
 {
     public static readonly GridSpan None = new(0, 0, -1, -1, false);
-
-    public bool IsEmpty => !Oversize && MaxX < MinX;
 }

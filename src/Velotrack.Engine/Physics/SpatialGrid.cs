@@ -25,16 +25,10 @@ internal sealed class SpatialGrid
     {
         if (!(cellSize > 0f))
             throw new ArgumentOutOfRangeException(nameof(cellSize));
-        CellSize = cellSize;
         _inverseCellSize = 1f / cellSize;
     }
 
-    public float CellSize { get; }
-
-    /// <summary>Cells holding at least one collider.</summary>
-    public int OccupiedCells => _cells.Count;
-
-    public GridSpan SpanOf(in Bounds bounds)
+    private GridSpan SpanOf(in Bounds bounds)
     {
         var span = new GridSpan(Cell(bounds.Min.X), Cell(bounds.Min.Z), Cell(bounds.Max.X), Cell(bounds.Max.Z), false);
         return CellCount(span) > MaxCellsPerCollider ? span with { Oversize = true } : span;

@@ -6,11 +6,14 @@ namespace Velotrack.Engine.Tests.Physics;
 
 public class CharacterControllerTests
 {
-    [Fact]
-    public void FallingCapsuleLandsOnBoxAndStaysThere()
+    [Theory]
+    [InlineData(10f)]
+    // Ground far larger than the broad phase files cell by cell.
+    [InlineData(5000f)]
+    public void FallingCapsuleLandsOnBoxAndStaysThere(float groundSize)
     {
         using var scene = new PhysicsScene();
-        var ground = scene.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var ground = scene.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(groundSize, 1f, groundSize));
         var racer = scene.Capsule("Racer", new Vector3(0f, 3f, 0f));
         scene.Log(ground, racer);
 
@@ -103,6 +106,26 @@ public class CharacterControllerTests
             Assert.True(highest < 0.2f, $"climbed to {highest}");
             Assert.True(racer.Transform.Position.Z < 6f, "was stopped in front of it");
         }
+    }
+
+    [Fact]
+    public void CapsuleLandingOnTooSteepSlopeSlidesDownItToTheGround()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        // A face rising 60 degrees along +z, from the ground at z = 0.
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 3f);
+        var along = Vector3.Transform(Vector3.UnitZ, tilt);
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        scene.Box("Slope", along * 3f - up * 0.5f, new Vector3(4f, 1f, 6f), tilt);
+        var racer = scene.Capsule("Racer", new Vector3(0f, 4f, 1.5f));
+
+        var frames = scene.Host.StepUntil(() => racer.IsGrounded, 300, "racer reaches standing ground");
+
+        // It cannot stand on the slope, so it comes to rest on the ground in front of it.
+        Assert.True(frames > 10);
+        Assert.InRange(racer.Transform.Position.Y, 0f, 0.05f);
+        Assert.True(racer.Transform.Position.Z < 0.2f, $"ended at z {racer.Transform.Position.Z}");
     }
 
     [Fact]
