@@ -425,7 +425,7 @@ internal sealed class CharacterMotion
                 continue;
             var pathTime = FirstTouch(trigger, endCapsule);
             if (pathTime >= 0f)
-                InsertByPathTime(new TriggerTouch(trigger, pathTime, NarrowPhase.CapsuleGap(trigger, endCapsule) <= 0f));
+                InsertByPathTime(new TriggerTouch(trigger, pathTime, IsInside(trigger, endCapsule)));
         }
 
         var before = character.TriggersInside;
@@ -462,7 +462,7 @@ internal sealed class CharacterMotion
     private float FirstTouch(Collider trigger, in Capsule endCapsule)
     {
         if (_legCount == 0)
-            return NarrowPhase.CapsuleGap(trigger, endCapsule) <= 0f ? 0f : -1f;
+            return IsInside(trigger, endCapsule) ? 0f : -1f;
         var radius = _character.Radius;
         for (var i = 0; i < _legCount; i++)
         {
@@ -476,6 +476,9 @@ internal sealed class CharacterMotion
 
         return -1f;
     }
+
+    /// <summary>Inside or touching, with the same tolerance the sweeps use, so a capsule grazing a trigger's edge stays in it instead of entering it anew on every move.</summary>
+    private static bool IsInside(Collider trigger, in Capsule capsule) => NarrowPhase.CapsuleGap(trigger, capsule) <= TimeOfImpact.Tolerance;
 
     private void InsertByPathTime(TriggerTouch touch)
     {

@@ -53,9 +53,6 @@ public sealed class PhysicsWorld
     /// <summary>Colliders taking part in physics now (character capsules included).</summary>
     public int ColliderCount => _colliders.Count;
 
-    /// <summary>Contacts found and not yet delivered.</summary>
-    internal int PendingContactCount => _contacts.Count;
-
     /// <summary>
     /// The nearest collider the ray from <paramref name="origin"/> along <paramref name="direction"/> strikes
     /// within <paramref name="maxDistance"/>, on a layer in <paramref name="layerMask"/>. Colliders the ray
