@@ -1,12 +1,16 @@
 using System.Numerics;
+using Velotrack.Engine.Assets;
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.Logging;
 using Velotrack.Engine.Physics;
 using Velotrack.Engine.Routines;
 using Velotrack.Engine.Scenes;
+using Velotrack.Engine.Storage;
 using Velotrack.Engine.Timing;
 using Velotrack.Engine.Tweening;
+using Velotrack.Engine.UI;
 
 namespace Velotrack.Engine;
 
@@ -25,6 +29,7 @@ namespace Velotrack.Engine;
 /// 8. <c>LateUpdate</c>;
 /// 9. end-of-frame routines;
 /// 10. deferred destroys;
+/// 11. audio sources update (mixer fades reach the voices, finished clips stop), on unscaled time;
 /// then the host draws (the desktop only).
 /// </para>
 /// </summary>
@@ -56,6 +61,12 @@ public sealed class World : IDisposable
         Templates = new TemplateRegistry();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Settings = new AppSettings(options.ContentDirectory, options.DataDirectory);
+        Saves = new SaveStore(options.DataDirectory, Log, options.Clock, Settings);
+        Prefs = new PreferenceStore(Saves);
+        Assets = new AssetStore(options.ContentDirectory);
+        Audio = new AudioSystem(options.Audio);
+        UI = new UISystem(this);
         _current = this;
     }
 
@@ -83,6 +94,24 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>The settings file: account identifiers, addresses, the save password. Read on first use.</summary>
+    public AppSettings Settings { get; }
+
+    /// <summary>Named JSON documents in the data folder (the player's records), written safely and recovered when broken.</summary>
+    public SaveStore Saves { get; }
+
+    /// <summary>Key/value preferences; unsaved changes are written on pause and quit.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>Configuration assets from the content folder, checked and cached on load.</summary>
+    public AssetStore Assets { get; }
+
+    /// <summary>Sound: mixer, named sounds, global pause and the sources, updated at the end of every frame.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Canvases, the event system and UI queries such as <c>IsPointerOverUI</c>.</summary>
+    public UISystem UI { get; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
@@ -127,6 +156,7 @@ public sealed class World : IDisposable
         Lifecycle.RunLateUpdate();
         Routines.Resume(endOfFrame: true);
         FlushDestroys();
+        Audio.Update(Time.UnscaledDeltaTime);
     }
 
     /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot spiral.</summary>
@@ -353,6 +383,8 @@ public sealed class World : IDisposable
         }
 
         _scratchComponents.Clear();
+        if (paused)
+            Prefs.SaveIfChanged();
     }
 
     /// <summary>Asks the host to stop after this frame; quit hooks run once, now.</summary>
@@ -378,6 +410,7 @@ public sealed class World : IDisposable
         }
 
         _scratchComponents.Clear();
+        Prefs.SaveIfChanged();
     }
 
     private void CollectActive()

@@ -1,3 +1,4 @@
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.Logging;
 using Velotrack.Engine.Timing;
@@ -24,6 +25,9 @@ public sealed class WorldOptions
     public IInputSource Input { get; init; } = new NullInputSource();
 
     public EngineLog? Log { get; init; }
+
+    /// <summary>The sound device; the desktop passes its Raylib output, everything else keeps the null one.</summary>
+    public IAudioOutput Audio { get; init; } = new NullAudioOutput();
 
     public float FixedDeltaTime { get; init; } = 0.02f;
 

@@ -22,6 +22,9 @@ public sealed class HeadlessOptions
     public string? ContentDirectory { get; init; }
 
     public EngineLog? Log { get; init; }
+
+    /// <summary>Audio device; the null output keeps the same audio state without one.</summary>
+    public Audio.IAudioOutput? Audio { get; init; }
 }
 
 /// <summary>
@@ -43,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
             Strict = options.Strict,
             Input = Input,
             Log = options.Log,
+            Audio = options.Audio ?? new Audio.NullAudioOutput(),
             DataDirectory = options.DataDirectory ?? defaults.DataDirectory,
             ContentDirectory = options.ContentDirectory ?? defaults.ContentDirectory,
         });

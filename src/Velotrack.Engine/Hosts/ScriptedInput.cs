@@ -18,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<char> _typed = new();
     private readonly Queue<bool> _pointerScript = new();
     private bool _pointerDown;
+    private float _scroll;
 
     public Vector2 PointerPosition { get; set; }
 
@@ -68,6 +69,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void PointerUp() => _pointerScript.Enqueue(false);
 
+    /// <summary>Turns the mouse wheel in the next frame by <paramref name="notches"/> (positive: away from the player).</summary>
+    public void ScrollBy(float notches) => _scroll += notches;
+
     public void ReleaseAll()
     {
         _held.Clear();
@@ -99,6 +103,8 @@ public sealed class ScriptedInput : IInputSource
         if (_pointerScript.Count > 0)
             _pointerDown = _pointerScript.Dequeue();
         state.PointerButtons[0] = _pointerDown;
+        state.ScrollDelta = _scroll;
+        _scroll = 0f;
         state.PointerPosition = PointerPosition;
         state.LeftStick = LeftStick;
         state.GamepadConnected = GamepadConnected;

@@ -2,6 +2,7 @@ using System.Collections;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.Routines;
+using Velotrack.Engine.Tweening;
 
 namespace Velotrack.Engine.Tests.Core;
 
@@ -28,6 +29,7 @@ public class FrameOrderTests
             Journal.Add("Start");
             StartRoutine(Every("routine", null));
             StartRoutine(Every("end-of-frame routine", WaitForEndOfFrame.Instance));
+            World.Tweens.To(() => 0f, _ => { }, 1f, 10f).OnUpdate(() => Journal.Add("tween"));
         }
 
         protected internal override void FixedUpdate() => Journal.Add("FixedUpdate");
@@ -75,8 +77,8 @@ public class FrameOrderTests
         Assert.Equal(
             new[]
             {
-                "input", "scene build", "Awake", "Start", "FixedUpdate", "Update", "LateUpdate", "end-of-frame routine", "|",
-                "input", "FixedUpdate", "Update", "routine", "LateUpdate", "end-of-frame routine", "OnDestroy",
+                "input", "scene build", "Awake", "Start", "FixedUpdate", "Update", "tween", "LateUpdate", "end-of-frame routine", "|",
+                "input", "FixedUpdate", "Update", "routine", "tween", "LateUpdate", "end-of-frame routine", "OnDestroy",
             },
             journal);
     }

@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace Velotrack.Engine.UI;
+
+/// <summary>The layout, drawing and hit-test pass of a <see cref="Canvas"/>.</summary>
+public sealed partial class Canvas
+{
+    private UIHitEntry[] _hits = new UIHitEntry[32];
+    private int _hitCount;
+    private readonly List<Selectable> _selectables = new();
+
+    /// <summary>Frame number of the last build (see <see cref="Rebuild"/>).</summary>
+    public long BuiltFrame { get; private set; } = -1;
+
+    /// <summary>Interactable-or-not widgets met in the last build, in drawing order.</summary>
+    internal List<Selectable> Selectables => _selectables;
+
+    /// <summary>
+    /// Lays out every active element for the current screen size, applies layout groups, and refills
+    /// <see cref="Commands"/> and the hit-test list. Allocates nothing once the lists have grown.
+    /// </summary>
+    public void Rebuild()
+    {
+        Commands.Clear();
+        Array.Clear(_hits, 0, _hitCount);
+        _hitCount = 0;
+        _selectables.Clear();
+        BuiltFrame = World.Time.FrameCount;
+        var root = RectTransform.Of(GameObject);
+        ComputeRoot(out var rect, out var toScreen);
+        root.BuiltRect = rect;
+        root.BuiltToScreen = toScreen;
+        root.BuiltScreenBounds = new RectF(0f, 0f, World.UI.ScreenWidth, World.UI.ScreenHeight);
+        root.BuiltFrame = BuiltFrame;
+        VisitContent(root, new BuildState(1f, true, true, false, RectF.Empty));
+        EmitFocusRing();
+    }
+
+    /// <summary>Rebuilds unless this frame's build is already done.</summary>
+    internal void EnsureBuilt()
+    {
+        if (BuiltFrame != World.Time.FrameCount)
+            Rebuild();
+    }
+
+    /// <summary>The topmost raycast target of this canvas under a screen point, or null.</summary>
+    internal Graphic? Raycast(Vector2 screen)
+    {
+        for (var i = _hitCount - 1; i >= 0; i--)
+        {
+            if (_hits[i].Contains(screen))
+                return _hits[i].Graphic;
+        }
+
+        return null;
+    }
+
+    private void Visit(RectTransform rt, RectF parentRect, in Matrix3x2 parentToScreen, BuildState state)
+    {
+        rt.RefreshCache();
+        rt.ComputeIn(parentRect, parentToScreen, out var rect, out var toScreen);
+        var group = rt.CachedLayoutGroup;
+        if (group != null && group.Enabled && group.FitsContent(out var axis))
+        {
+            var preferred = group.GetPreferredSize(rt, axis, axis == 0 ? rect.Height : rect.Width, this);
+            var delta = rt.SizeDelta;
+            var span = axis == 0 ? parentRect.Width * (rt.AnchorMax.X - rt.AnchorMin.X) : parentRect.Height * (rt.AnchorMax.Y - rt.AnchorMin.Y);
+            rt.SizeDelta = axis == 0 ? delta with { X = preferred - span } : delta with { Y = preferred - span };
+            rt.ComputeIn(parentRect, parentToScreen, out rect, out toScreen);
+        }
+
+        rt.BuiltRect = rect;
+        rt.BuiltToScreen = toScreen;
+        rt.BuiltScreenBounds = RectTransform.BoundsOnScreen(rect, toScreen);
+        rt.BuiltFrame = BuiltFrame;
+        VisitContent(rt, state);
+    }
+
+    private void VisitContent(RectTransform rt, BuildState state)
+    {
+        rt.RefreshCache();
+        var group = rt.CachedGroup;
+        if (group != null && group.Enabled)
+        {
+            if (group.IgnoreParentGroups)
+                state = state with { Alpha = group.Alpha, Interactable = group.Interactable, Blocks = group.BlocksRaycasts };
+            else
+                state = state with { Alpha = state.Alpha * group.Alpha, Interactable = state.Interactable && group.Interactable, Blocks = state.Blocks && group.BlocksRaycasts };
+        }
+
+        state = state with { Alpha = state.Alpha * rt.VisualAlpha };
+        if (rt.VisualBlocked)
+            state = state with { Interactable = false, Blocks = false };
+        if (state.Alpha <= 0.001f && !state.Blocks)
+            return;
+
+        var frame = new ElementFrame(rt.BuiltRect, rt.BuiltToScreen, rt.BuiltScreenBounds, state.Alpha, state.HasClip, state.Clip);
+        var selectable = rt.CachedSelectable;
+        if (selectable != null && selectable.Enabled)
+        {
+            selectable.GroupInteractable = state.Interactable;
+            selectable.BuiltCanvas = this;
+            selectable.BuiltHasClip = state.HasClip;
+            selectable.BuiltClip = state.Clip;
+            selectable.PrepareForBuild();
+            selectable.ApplyTint();
+            _selectables.Add(selectable);
+        }
+
+        var graphic = rt.CachedGraphic;
+        if (graphic != null && graphic.Enabled)
+        {
+            graphic.Emit(this, frame);
+            if (graphic.RaycastTarget && state.Blocks)
+                AddHit(graphic, frame);
+        }
+
+        var mask = rt.CachedMask;
+        var clipped = mask != null && mask.Enabled;
+        if (clipped)
+        {
+            var area = rt.BuiltScreenBounds.Inflate(mask!.Padding * frame.ScaleY);
+            var clip = state.HasClip ? RectF.Intersect(area, state.Clip) : area;
+            SetClip(clip);
+            state = state with { HasClip = true, Clip = clip };
+        }
+
+        var layout = rt.CachedLayoutGroup;
+        if (layout != null && layout.Enabled)
+            layout.Arrange(rt, this);
+
+        var children = rt.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveInHierarchy)
+                continue;
+            var childRect = child.GetComponent<RectTransform>();
+            if (childRect != null)
+                Visit(childRect, rt.BuiltRect, rt.BuiltToScreen, state);
+        }
+
+        if (clipped)
+        {
+            // Back to the clip this element was drawn under.
+            var outer = frame;
+            if (outer.HasClip)
+                SetClip(outer.Clip);
+            else
+                Commands.Add(UIDrawKind.ClearClip);
+        }
+    }
+
+    private void SetClip(RectF clip)
+    {
+        ref var command = ref Commands.Add(UIDrawKind.Clip);
+        command.Rect = new RectF(MathF.Floor(clip.X), MathF.Floor(clip.Y), MathF.Ceiling(clip.Width), MathF.Ceiling(clip.Height));
+    }
+
+    private void AddHit(Graphic graphic, in ElementFrame frame)
+    {
+        if (!Matrix3x2.Invert(frame.ToScreen, out var toLocal))
+            return;
+        if (_hitCount == _hits.Length)
+            Array.Resize(ref _hits, _hits.Length * 2);
+        _hits[_hitCount++] = new UIHitEntry(graphic, toLocal, frame.LocalRect, frame.HasClip, frame.Clip);
+    }
+
+    /// <summary>Outlines the widget the keyboard or gamepad has selected, over everything else on this canvas.</summary>
+    private void EmitFocusRing()
+    {
+        var events = World.UI.EventSystem;
+        var selected = events?.Selected;
+        if (events == null || selected == null || !events.ShowsFocus || selected.BuiltCanvas != this || !selected.IsActiveAndEnabled)
+            return;
+        var rect = selected.RectTransform;
+        if (rect.BuiltFrame != BuiltFrame)
+            return;
+        var scale = ComputeScale(World.UI.ScreenWidth, World.UI.ScreenHeight);
+        var inflate = MathF.Round(5f * scale) + 1f;
+        if (selected.BuiltHasClip)
+            SetClip(selected.BuiltClip);
+        ref var ring = ref Commands.Add(UIDrawKind.Outline);
+        ring.Rect = rect.BuiltScreenBounds.Inflate(inflate);
+        ring.Color = World.UI.FocusColor;
+        ring.LineWidth = MathF.Max(2f, MathF.Round(5f * scale));
+        var radius = selected.TargetGraphic is Image image ? image.CornerRadius * scale : 0f;
+        ring.CornerRadius = radius + inflate;
+        ring.Uv = new RectF(0f, 0f, 1f, 1f);
+        if (selected.BuiltHasClip)
+            Commands.Add(UIDrawKind.ClearClip);
+    }
+
+    private readonly record struct BuildState(float Alpha, bool Interactable, bool Blocks, bool HasClip, RectF Clip);
+}
+
+/// <summary>A raycast target of a canvas build: its rectangle, the matrix into it and the clip it was drawn under.</summary>
+internal readonly struct UIHitEntry
+{
+    private readonly Matrix3x2 _toLocal;
+    private readonly RectF _local;
+    private readonly bool _hasClip;
+    private readonly RectF _clip;
+
+    public UIHitEntry(Graphic graphic, Matrix3x2 toLocal, RectF local, bool hasClip, RectF clip)
+    {
+        Graphic = graphic;
+        _toLocal = toLocal;
+        _local = local;
+        _hasClip = hasClip;
+        _clip = clip;
+    }
+
+    public Graphic Graphic { get; }
+
+    public bool Contains(Vector2 screen)
+    {
+        if (_hasClip && !_clip.Contains(screen))
+            return false;
+        var p = Vector2.Transform(screen, _toLocal);
+        return p.X >= _local.X && p.X <= _local.XMax && p.Y >= _local.Y && p.Y <= _local.YMax;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Velotrack.Engine.Input;
+using Velotrack.Engine.UI;
+
+namespace Velotrack.Engine.Tests.UI;
+
+public class NavigationTests
+{
+    /// <summary>Four buttons in a square: A B on top, C D below.</summary>
+    private static (UiFixture Ui, Dictionary<string, Button> Buttons, List<string> Clicks) MakeGrid()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        var buttons = new Dictionary<string, Button>();
+        var spots = new[] { ("A", -250f, 100f), ("B", 250f, 100f), ("C", -250f, -100f), ("D", 250f, -100f) };
+        foreach (var (name, x, y) in spots)
+        {
+            var b = UIFactory.CreateButton(ui.Root, name, name);
+            b.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(300f, 96f));
+            b.OnClick.AddListener(() => clicks.Add(name));
+            buttons[name] = b;
+        }
+
+        ui.Host.Step();
+        return (ui, buttons, clicks);
+    }
+
+    private static void Press(UiFixture ui, Key key)
+    {
+        ui.Host.Input.Tap(key);
+        ui.Host.Step(2);
+    }
+
+    [Fact]
+    public void TabArrowsAndEnterOperateTheScreenWithoutAPointer()
+    {
+        var (ui, buttons, clicks) = MakeGrid();
+        using var _ = ui;
+        Assert.Null(ui.Events.Selected);
+        Press(ui, Key.Tab);
+        Assert.Same(buttons["A"], ui.Events.Selected);
+        Assert.True(ui.Events.ShowsFocus);
+        Assert.Equal(SelectionState.Selected, buttons["A"].State);
+
+        Press(ui, Key.Right);
+        Assert.Same(buttons["B"], ui.Events.Selected);
+        Press(ui, Key.Down);
+        Assert.Same(buttons["D"], ui.Events.Selected);
+        Press(ui, Key.Left);
+        Assert.Same(buttons["C"], ui.Events.Selected);
+        Press(ui, Key.Left);
+        Assert.Same(buttons["C"], ui.Events.Selected);
+
+        Press(ui, Key.Enter);
+        Press(ui, Key.Space);
+        Assert.Equal(new[] { "C", "C" }, clicks);
+
+        ui.Host.Input.Hold(Key.LeftShift);
+        Press(ui, Key.Tab);
+        ui.Host.Input.Release(Key.LeftShift);
+        Assert.Same(buttons["B"], ui.Events.Selected);
+
+        // The focus ring is drawn last on the canvas, around the selected button.
+        ui.Host.World.UI.RebuildAll();
+        var last = ui.Canvas.Commands[ui.Canvas.Commands.Count - 1];
+        Assert.Equal(UIDrawKind.Outline, last.Kind);
+        Assert.True(last.Rect.Width > buttons["B"].RectTransform.ScreenRect.Width);
+    }
+
+    [Fact]
+    public void GamepadMovesConfirmsAndGoesBack()
+    {
+        var (ui, buttons, clicks) = MakeGrid();
+        using var _ = ui;
+        var backs = 0;
+        ui.Events.OnBack.AddListener(() => backs++);
+        ui.Events.FirstSelected = buttons["D"];
+        ui.Host.Input.Tap(GamepadButton.DPadUp);
+        ui.Host.Step(2);
+        Assert.Same(buttons["D"], ui.Events.Selected);
+
+        ui.Host.Input.LeftStick = new Vector2(-1f, 0f);
+        ui.Host.Step();
+        ui.Host.Input.LeftStick = Vector2.Zero;
+        ui.Host.Step();
+        Assert.Same(buttons["C"], ui.Events.Selected);
+        ui.Host.Input.Tap(GamepadButton.DPadUp);
+        ui.Host.Step(2);
+        Assert.Same(buttons["A"], ui.Events.Selected);
+
+        ui.Host.Input.Tap(GamepadButton.South);
+        ui.Host.Step(2);
+        ui.Host.Input.Tap(GamepadButton.East);
+        ui.Host.Step(2);
+        Press(ui, Key.Escape);
+        Assert.Equal(new[] { "A" }, clicks);
+        Assert.Equal(2, backs);
+    }
+
+    [Fact]
+    public void ADialogOverTheScreenKeepsTheKeyboardInsideIt()
+    {
+        var (ui, _, clicks) = MakeGrid();
+        using var _ = ui;
+        var backdrop = UIFactory.CreatePanel(ui.Root, "Backdrop", new Rendering.Color(0f, 0f, 0f, 0.6f));
+        backdrop.RectTransform.Stretch();
+        var ok = UIFactory.CreateButton(backdrop.Transform, "Ok", "OK");
+        ok.OnClick.AddListener(() => clicks.Add("Ok"));
+        ui.Host.Step();
+
+        Press(ui, Key.Tab);
+        Assert.Same(ok, ui.Events.Selected);
+        Press(ui, Key.Tab);
+        Assert.Same(ok, ui.Events.Selected);
+        Press(ui, Key.Up);
+        Assert.Same(ok, ui.Events.Selected);
+        Press(ui, Key.Enter);
+        Assert.Equal(new[] { "Ok" }, clicks);
+
+        // Clicking with the mouse hides the ring until the keyboard is used again.
+        ui.Host.ClickElement("Ok");
+        ui.Host.Step(2);
+        Assert.False(ui.Events.ShowsFocus);
+        Assert.Equal(new[] { "Ok", "Ok" }, clicks);
+    }
+}

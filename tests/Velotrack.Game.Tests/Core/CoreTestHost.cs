@@ -1,0 +1,71 @@
+using Velotrack.Engine;
+using Velotrack.Engine.Hosts;
+using Velotrack.Engine.Logging;
+using Velotrack.Game.Core.Features;
+
+namespace Velotrack.Game.Tests.Core;
+
+/// <summary>
+/// A headless host for one test with its own data folder, a log the test can read, and every singleton
+/// forgotten before and after. Content comes from the build output unless the test writes its own
+/// (<paramref name="writeContent"/> fills an empty content folder).
+/// </summary>
+internal sealed class CoreTestHost : IDisposable
+{
+    private readonly string _root;
+
+    public CoreTestHost(Action<string>? writeContent = null, bool resetSingletons = true)
+    {
+        if (resetSingletons)
+        {
+            SingletonRegistry.ResetAll();
+            GameActionPeformer.ResetListeners();
+        }
+
+        _root = Path.Combine(Path.GetTempPath(), "velotrack-core-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_root);
+        var contentDirectory = Path.Combine(AppContext.BaseDirectory, "content");
+        if (writeContent != null)
+        {
+            contentDirectory = Path.Combine(_root, "content");
+            Directory.CreateDirectory(contentDirectory);
+            writeContent(contentDirectory);
+        }
+
+        Log = new MemoryLogSink();
+        var engineLog = new EngineLog();
+        engineLog.AddSink(Log);
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            FrameDelta = 1f / 60f,
+            Seed = 7,
+            Log = engineLog,
+            DataDirectory = Path.Combine(_root, "data"),
+            ContentDirectory = contentDirectory,
+        });
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public MemoryLogSink Log { get; }
+
+    /// <summary>Writes one content file (a small fixture) into <paramref name="folder"/>.</summary>
+    public static void Write(string folder, string fileName, string json) => File.WriteAllText(Path.Combine(folder, fileName), json);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        SingletonRegistry.ResetAll();
+        GameActionPeformer.ResetListeners();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
