@@ -47,13 +47,13 @@ public sealed class MusicController : SingletonMono<MusicController>
     public override void Init()
     {
         GameAudioMixer.Ensure(World.Audio);
-        var mixerGroup = World.Audio.Mixer;
+        var mixer = World.Audio.Mixer;
         musicGroupMixer ??= AddMixerControl("Music Mixer", GameAudioMixer.MusicVolume);
         menuMusicMixer ??= AddMixerControl("Menu Music Mixer", GameAudioMixer.MenuMusicVolume);
         sfxGroupMixer ??= AddMixerControl("Sfx Mixer", GameAudioMixer.SfxVolume);
         ingameSfxMixer ??= AddMixerControl("In-game Sfx Mixer", GameAudioMixer.InGameSfxVolume);
-        menuMusicPlayer ??= AddPlayer("Menu Music", mixerGroup.FindGroup(GameAudioMixer.MenuMusicGroup));
-        ingameMusicPlayer ??= AddPlayer("Race Music", mixerGroup.FindGroup(GameAudioMixer.MusicGroup));
+        menuMusicPlayer ??= AddPlayer("Menu Music", mixer.FindGroup(GameAudioMixer.MenuMusicGroup));
+        ingameMusicPlayer ??= AddPlayer("Race Music", mixer.FindGroup(GameAudioMixer.MusicGroup));
         _executer = new Executer(this);
         _executer.DelayExecute(1f, () => SetSfxOn(IsSfxOn()));
     }
