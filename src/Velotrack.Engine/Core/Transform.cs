@@ -208,12 +208,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (_dirty)
-        {
-            Version++;
-            return;
-        }
-
+        // Children are bumped even when already dirty: anything caching on Version must see every move above it.
         _dirty = true;
         Version++;
         for (var i = 0; i < _children.Count; i++)

@@ -1,0 +1,45 @@
+namespace Velotrack.Game.Core.UserData;
+
+/// <summary>
+/// The bots of the current race level, kept so the same rivals appear on every track of the level and after a
+/// restart. A new roster is drawn for a new player and whenever the player moves on to the next race level.
+/// </summary>
+public sealed class SaveGameProgress : UserData
+{
+    /// <summary>Bots in a roster.</summary>
+    public const int BotCount = 4;
+
+    /// <summary>A stored bot with an <see cref="BotData.inGamePoint"/> above this makes the roster start over.</summary>
+    public const int MaxInGamePoint = 9;
+
+    public BotParam BotParam = new();
+
+    public static SaveGameProgress? Ins => LocalData.Get<SaveGameProgress>();
+
+    public override void OnInit() => BotParam = NewRoster();
+
+    /// <summary>Drops empty entries of a damaged document; a bot with too many points makes the roster start over.</summary>
+    public override void OnLoad()
+    {
+        var removed = BotParam.botDatas.RemoveAll(static bot => bot == null);
+        if (removed > 0)
+            dirty = true;
+        for (var i = 0; i < BotParam.botDatas.Count; i++)
+        {
+            if (BotParam.botDatas[i].inGamePoint > MaxInGamePoint)
+            {
+                ResetGameProgress();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Replaces the roster with a new one and saves.</summary>
+    public void ResetGameProgress()
+    {
+        BotParam = NewRoster();
+        Save();
+    }
+
+    private static BotParam NewRoster() => new(BotCount);
+}

@@ -1,0 +1,13 @@
+namespace Velotrack.Game.Services.Haptics;
+
+/// <summary>The kinds of haptic pulse the game asks for.</summary>
+public enum HapticTypes
+{
+    Selection = 0,
+    Success = 1,
+    Warning = 2,
+    Failure = 3,
+    LightImpact = 4,
+    MediumImpact = 5,
+    HeavyImpact = 6,
+}

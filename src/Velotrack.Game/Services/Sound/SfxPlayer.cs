@@ -1,0 +1,166 @@
+using Velotrack.Engine.Audio;
+using Velotrack.Engine.Core;
+using Velotrack.Game.Core.Features;
+
+namespace Velotrack.Game.Services.Sound;
+
+/// <summary>
+/// Plays named sounds of the sound library for its object: on request (boost pads, diamonds), on named interface
+/// events, or when enabled. A single-channel player does not overlap itself: while a play of its default sound
+/// is in progress (anywhere in the game, as the flag is shared by every player of that sound), further requests
+/// play nothing. A muted player (a bot's) never plays.
+/// <para>Hooks: <c>Awake</c> subscribes the interface events of <see cref="sfxPlayerConfigs"/>; <c>OnEnable</c>
+/// plays the default sound when <see cref="autoPlay"/>; <c>Update</c> frees the single channel once the clip's
+/// length of game time has passed (checked there rather than scheduled, so a pad touched mid-race allocates
+/// nothing); <c>OnDisable</c> stops a looping source and frees the channel; <c>OnDestroy</c> drops the event
+/// subscriptions.</para>
+/// </summary>
+public sealed class SfxPlayer : Component
+{
+    /// <summary>Per default sound name: true while a single-channel play of it is in progress. Shared by all players for the whole run.</summary>
+    public static readonly Dictionary<string, bool> playings = new(StringComparer.Ordinal);
+
+    static SfxPlayer() => SingletonRegistry.Register(static () => playings.Clear());
+
+    public bool singleChannel;
+
+    /// <summary>The sound played when no name is given; also the key of the single channel.</summary>
+    public string soundName = "";
+
+    public bool autoPlay;
+
+    /// <summary>Carried for the editor; nothing reads it.</summary>
+    public bool playByEvent;
+
+    /// <summary>A source of its own to play through; without one the sound library plays the sound.</summary>
+    public AudioSource? audioSource;
+
+    public List<SfxPlayerConfig> sfxPlayerConfigs = new();
+
+    public bool mute;
+
+    private readonly List<(string EventName, Action Listener)> _subscriptions = new();
+    private bool _holdsChannel;
+    private bool _releaseTimed;
+    private double _releaseAt;
+
+    /// <summary>Plays the default sound.</summary>
+    public void OnSfx() => Play(soundName);
+
+    /// <summary>Plays <paramref name="name"/>.</summary>
+    public void OnSfx(string name) => Play(name);
+
+    /// <summary>Plays <paramref name="sfxName"/> (empty: the default sound); returns the clip's length in seconds, or 0 when nothing played.</summary>
+    public float Play(string? sfxName)
+    {
+        // An inactive player could never free its channel, so it plays nothing.
+        if (mute || !IsActiveAndEnabled)
+            return 0f;
+        if (singleChannel && !Admit())
+            return 0f;
+        var name = string.IsNullOrEmpty(sfxName) ? soundName : sfxName;
+        var sounds = World.Audio.Sounds;
+        if (!sounds.TryGet(name, out var clip))
+            return 0f;
+        if (audioSource != null)
+        {
+            audioSource.Clip = clip;
+            audioSource.Play();
+        }
+        else
+        {
+            sounds.Play(name);
+        }
+
+        return clip.Length;
+    }
+
+    protected override void Awake()
+    {
+        var events = UINamedEvents.Ins;
+        if (events == null)
+            return;
+        for (var i = 0; i < sfxPlayerConfigs.Count; i++)
+        {
+            var config = sfxPlayerConfigs[i];
+            if (config == null || string.IsNullOrEmpty(config.eventName))
+                continue;
+            var name = config.soundName;
+            Action listener = () => Play(name);
+            events.AddListener(config.eventName, listener);
+            _subscriptions.Add((config.eventName, listener));
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (autoPlay)
+            Play(soundName);
+    }
+
+    protected override void Update()
+    {
+        if (_releaseTimed && Time.Time >= _releaseAt)
+            ReleaseChannel();
+    }
+
+    protected override void OnDisable()
+    {
+        if (audioSource != null && audioSource.Loop)
+        {
+            audioSource.Stop();
+            ReleaseChannel();
+        }
+        else if (_releaseTimed)
+        {
+            // A switched-off player no longer counts down; free the channel now or it stays taken all run.
+            ReleaseChannel();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var events = UINamedEvents.Exists ? UINamedEvents.Ins : null;
+        for (var i = 0; i < _subscriptions.Count; i++)
+            events?.RemoveListener(_subscriptions[i].EventName, _subscriptions[i].Listener);
+        _subscriptions.Clear();
+    }
+
+    /// <summary>Takes the single channel of <see cref="soundName"/>, or refuses while it is taken.</summary>
+    private bool Admit()
+    {
+        if (playings.TryGetValue(soundName, out var playing) && playing)
+            return false;
+        if (audioSource != null && audioSource.Loop)
+        {
+            // A loop keeps the channel until the player is switched off.
+            Hold();
+            return true;
+        }
+
+        // Without a clip there is no length to wait for, so the channel is not held.
+        if (World.Audio.Sounds.TryGet(soundName, out var clip))
+        {
+            Hold();
+            _releaseTimed = true;
+            _releaseAt = Time.Time + clip.Length;
+        }
+
+        return true;
+    }
+
+    private void Hold()
+    {
+        playings[soundName] = true;
+        _holdsChannel = true;
+    }
+
+    private void ReleaseChannel()
+    {
+        _releaseTimed = false;
+        if (!_holdsChannel)
+            return;
+        _holdsChannel = false;
+        playings[soundName] = false;
+    }
+}
