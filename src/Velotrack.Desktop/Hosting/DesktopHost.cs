@@ -106,6 +106,8 @@ public sealed class DesktopHost : IDisposable
             var drawStart = Stopwatch.GetTimestamp();
             DrawScene();
             Frames++;
+            // Read before the screenshot, whose picture is allocated once at the end.
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var isLast = maxFrames != null && Frames >= maxFrames;
             if (isLast && screenshotPath != null)
             {
@@ -115,7 +117,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.EndDrawing();
             var end = Stopwatch.GetTimestamp();
-            Stats.Record(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, _renderer.DrawCalls, GC.GetAllocatedBytesForCurrentThread());
+            Stats.Record(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, _renderer.DrawCalls, allocated);
             Pace(start);
         }
 

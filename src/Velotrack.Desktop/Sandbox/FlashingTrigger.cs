@@ -1,12 +1,13 @@
 using Velotrack.Engine.Core;
+using Velotrack.Engine.Physics;
 using Velotrack.Engine.Rendering;
 
 namespace Velotrack.Desktop.Sandbox;
 
 /// <summary>
-/// A see-through volume that flashes when the watched body enters it. It tests the body's position
-/// against its own box every frame, so it works without the physics engine. Hooks: <c>Start</c> takes
-/// its renderer's own material, <c>Update</c> tests for entry and fades the flash.
+/// A see-through trigger volume that flashes whenever a character enters it. Hooks: <c>Start</c> takes its
+/// renderer's own material, <c>OnTriggerEnter</c>/<c>OnTriggerExit</c> track who is inside, <c>Update</c>
+/// fades the flash.
 /// </summary>
 public sealed class FlashingTrigger : Component
 {
@@ -14,17 +15,18 @@ public sealed class FlashingTrigger : Component
 
     private Material? _material;
     private Color _restColor;
-    private bool _inside;
+    private int _inside;
     private float _flash;
-
-    public Transform? Watched { get; set; }
 
     public Color FlashColor { get; set; } = new(1f, 0.85f, 0.3f);
 
-    /// <summary>Times the body has entered.</summary>
+    /// <summary>Times a character has entered.</summary>
     public int Entries { get; private set; }
 
-    public bool IsInside => _inside;
+    public bool IsInside => _inside > 0;
+
+    /// <summary>How far into the flash the volume is, 1 at entry fading to 0.</summary>
+    public float FlashLevel => _flash / FlashSeconds;
 
     protected override void Start()
     {
@@ -35,22 +37,23 @@ public sealed class FlashingTrigger : Component
         _restColor = _material.Color;
     }
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other is not CharacterController)
+            return;
+        _inside++;
+        Entries++;
+        _flash = FlashSeconds;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other is CharacterController && _inside > 0)
+            _inside--;
+    }
+
     protected override void Update()
     {
-        if (Watched != null)
-        {
-            // The volume is the unit box scaled by the transform.
-            var local = Transform.InverseTransformPoint(Watched.Position);
-            var inside = MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f && MathF.Abs(local.Z) <= 0.5f;
-            if (inside && !_inside)
-            {
-                Entries++;
-                _flash = FlashSeconds;
-            }
-
-            _inside = inside;
-        }
-
         if (_material == null)
             return;
         _flash = MathF.Max(0f, _flash - Time.DeltaTime);
@@ -58,7 +61,4 @@ public sealed class FlashingTrigger : Component
         _material.Emission = FlashColor * (k * 0.9f);
         _material.Color = Color.Lerp(_restColor, FlashColor.WithAlpha(MathF.Min(1f, _restColor.A + 0.4f)), k);
     }
-
-    /// <summary>How far into the flash the volume is, 1 at entry fading to 0.</summary>
-    public float FlashLevel => _flash / FlashSeconds;
 }

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Velotrack.Engine;
 using Velotrack.Engine.Core;
+using Velotrack.Engine.Physics;
 using Velotrack.Engine.Rendering;
 
 namespace Velotrack.Desktop.Sandbox;
 
 /// <summary>
 /// Builds the engine and host sandbox: a lit, fogged field of grass with a road, crates and a ramp, a capsule
-/// body steered with the arrow keys that jumps on Space, a trigger volume that flashes when touched, a
-/// particle fountain and a spinning block. The stress variant adds 2,000 static crates, four more capsules
+/// body on the physics character controller steered with the arrow keys that jumps on Space, a trigger volume
+/// that flashes when touched, a particle fountain and a spinning ball. The stress variant adds 2,000 static crates, four more capsules
 /// and a 500-particle fountain for measuring the renderer.
 /// </summary>
 public static class SandboxBuilder
@@ -41,10 +42,13 @@ public static class SandboxBuilder
         };
 
         // Ground and road are subdivided so the world curve can bend them.
-        Static("Ground", PrimitiveMeshes.Plane(400f, 400f, 24, 24, uvTiles: 50f), grass, new Vector3(0f, 0f, 80f), Vector3.One);
+        var ground = Static("Ground", PrimitiveMeshes.Plane(400f, 400f, 24, 24, uvTiles: 50f), grass, new Vector3(0f, 0f, 80f), Vector3.One);
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.Size = new Vector3(400f, 1f, 400f);
+        groundBox.Center = new Vector3(0f, -0.5f, 0f);
         var roadMesh = Mesh.GetPrimitive(PrimitiveKind.Box);
         for (var i = 0; i < 40; i++)
-            Static($"Road {i}", roadMesh, road, new Vector3(0f, 0.05f, -20f + i * 10f + 5f), new Vector3(8f, 0.1f, 10f));
+            Static($"Road {i}", roadMesh, road, new Vector3(0f, 0.05f, -20f + i * 10f + 5f), new Vector3(8f, 0.1f, 10f)).AddComponent<BoxCollider>();
 
         var cratesRoot = new GameObject("Crates");
         var labelTargets = new List<GameObject>();
@@ -55,13 +59,16 @@ public static class SandboxBuilder
             var crate = Static($"Crate {i}", Mesh.GetPrimitive(PrimitiveKind.Box), cratePalette[i % cratePalette.Length],
                 crateSpots[i] + new Vector3(0f, size * 0.5f, 0f), new Vector3(size), cratesRoot.Transform);
             crate.GetComponent<MeshRenderer>()!.CastShadow = true;
+            crate.AddComponent<BoxCollider>();
             labelTargets.Add(crate);
         }
 
         var ramp = Static("Ramp", Mesh.GetPrimitive(PrimitiveKind.Wedge), cratePalette[1], new Vector3(0f, 0.8f, 26f), new Vector3(5f, 1.6f, 7f));
         ramp.GetComponent<MeshRenderer>()!.CastShadow = true;
+        AddRampCollider(ramp.Transform.Position, new Vector3(5f, 1.6f, 7f));
 
-        var player = Capsule("Player", new Color(1f, 0.55f, 0.2f), new Vector3(0f, 1f, 0f));
+        var player = Capsule("Player", new Color(1f, 0.55f, 0.2f), new Vector3(0f, 1.12f, 0f));
+        player.AddComponent<CharacterController>();
         player.AddComponent<SandboxPlayer>();
         labelTargets.Insert(0, player);
 
@@ -79,11 +86,12 @@ public static class SandboxBuilder
         triggerObject.Transform.LocalScale = new Vector3(3f, 3f, 3f);
         triggerObject.AddComponent<MeshRenderer>().Mesh = Mesh.GetPrimitive(PrimitiveKind.Box);
         triggerObject.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Trigger", new Color(0.3f, 0.85f, 1f, 0.35f)) { Transparent = true, Lit = false };
+        triggerObject.AddComponent<BoxCollider>().IsTrigger = true;
         var trigger = triggerObject.AddComponent<FlashingTrigger>();
-        trigger.Watched = player.Transform;
 
         var basin = Static("Fountain basin", Mesh.GetPrimitive(PrimitiveKind.Cylinder), cratePalette[5], new Vector3(9f, 0.3f, 20f), new Vector3(3f, 0.3f, 3f));
         basin.GetComponent<MeshRenderer>()!.CastShadow = true;
+        basin.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
         var fountain = AddFountain(new Vector3(9f, 0.7f, 20f), options.Stress);
 
         var spinner = new GameObject("Spinner");
@@ -136,6 +144,22 @@ public static class SandboxBuilder
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = new Color(1f, 0.95f, 0.86f);
         light.Intensity = 0.95f;
+    }
+
+    /// <summary>
+    /// The ramp's slope as physics sees it: a box tilted to lie just under the wedge's sloped face, so the
+    /// character controller walks up it.
+    /// </summary>
+    private static void AddRampCollider(Vector3 center, Vector3 size)
+    {
+        const float thickness = 0.5f;
+        var length = MathF.Sqrt(size.Z * size.Z + size.Y * size.Y);
+        var angle = MathF.Atan2(size.Y, size.Z);
+        var normal = new Vector3(0f, size.Z, -size.Y) / length;
+        var slope = new GameObject("Ramp slope");
+        slope.Transform.Position = center - normal * (thickness * 0.5f);
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        slope.AddComponent<BoxCollider>().Size = new Vector3(size.X, thickness, length);
     }
 
     private static GameObject Static(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Transform? parent = null)

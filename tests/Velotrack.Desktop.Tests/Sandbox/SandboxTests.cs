@@ -29,7 +29,9 @@ public class SandboxTests : IDisposable
     public void The_body_stands_on_the_road_and_is_steered_by_the_arrow_keys()
     {
         _host.Step(30);
-        Assert.Equal(0.1f + 1f, PlayerPosition.Y, 2);
+        // On the road's top (0.1) with the controller's thin skin below it.
+        Assert.InRange(PlayerPosition.Y, 1.1f, 1.13f);
+        Assert.True(Scene.Player.GetComponent<SandboxPlayer>()!.IsGrounded);
 
         _host.Input.Hold(Key.Right);
         _host.StepSeconds(0.5f);
@@ -58,9 +60,20 @@ public class SandboxTests : IDisposable
     }
 
     [Fact]
+    public void Crates_block_the_body()
+    {
+        // Crate 1 stands at x 5.6..7.4 beside the road at z 5.
+        Scene.Player.Transform.Position = new Vector3(3f, 1.12f, 5f);
+        _host.Input.Hold(Key.Right);
+        _host.StepSeconds(1.5f);
+
+        Assert.InRange(PlayerPosition.X, 4.5f, 5.2f);
+    }
+
+    [Fact]
     public void Driving_up_the_ramp_lifts_the_body_off_the_road()
     {
-        Scene.Player.Transform.Position = new Vector3(0f, 1.1f, 21f);
+        Scene.Player.Transform.Position = new Vector3(0f, 1.12f, 21f);
         _host.Input.Hold(Key.Up);
         _host.StepUntil(() => PlayerPosition.Z > 27f, 120, "body halfway up the ramp");
 
@@ -72,7 +85,7 @@ public class SandboxTests : IDisposable
     {
         var trigger = Scene.Trigger;
         var material = trigger.GameObject.GetComponent<MeshRenderer>()!.Material;
-        Scene.Player.Transform.Position = new Vector3(-2.5f, 1.1f, 10f);
+        Scene.Player.Transform.Position = new Vector3(-2.5f, 1.12f, 10f);
         _host.Input.Hold(Key.Up);
 
         _host.StepUntil(() => trigger.IsInside, 60, "body inside the trigger");
