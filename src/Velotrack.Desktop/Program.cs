@@ -5,6 +5,7 @@ using Velotrack.Desktop.Scenes;
 using Velotrack.Engine;
 using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
+using Velotrack.Game.Content.Sound;
 
 namespace Velotrack.Desktop;
 
@@ -39,6 +40,9 @@ public static class Program
             return 0;
         }
 
+        if (options.ExportSoundsDirectory != null)
+            return ExportSounds(options.ExportSoundsDirectory, output, error);
+
         if (!options.Headless && !DisplayCheck.HasDisplay)
         {
             error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -59,6 +63,22 @@ public static class Program
             error.WriteLine($"velotrack: stopped by an error: {ex.GetType().Name}: {ex.Message}");
             if (Environment.GetEnvironmentVariable("VELOTRACK_TRACE") == "1")
                 error.WriteLine(ex.ToString());
+            return 1;
+        }
+    }
+
+    /// <summary>Renders the sounds (no window, no device) and writes them as WAV files named after the sounds.</summary>
+    private static int ExportSounds(string directory, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            var written = SoundBank.Render().ExportWav(directory);
+            output.WriteLine($"velotrack: wrote {written.Count} sounds to {Path.GetFullPath(directory)}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"velotrack: cannot write the sounds to '{directory}': {ex.Message}");
             return 1;
         }
     }

@@ -30,5 +30,8 @@ public sealed class LaunchOptions
     /// <summary>Print frame-time and draw-call figures at exit.</summary>
     public bool Stats { get; set; }
 
+    /// <summary>Write every synthesised sound as a WAV file into this folder and exit.</summary>
+    public string? ExportSoundsDirectory { get; set; }
+
     public bool ShowHelp { get; set; }
 }
