@@ -21,7 +21,7 @@ internal static class SoundDesigns
         Effect("win_stinger", EffectDesigns.WinStinger, 0.85f),
         Effect("lose_stinger", EffectDesigns.LoseStinger, 0.8f),
         Effect("boost", EffectDesigns.Boost, 0.85f),
-        Effect("slow_down", EffectDesigns.SlowDown, 0.8f),
+        Effect("slow_down", EffectDesigns.SlowDown, 0.65f),
         Effect("diamond", EffectDesigns.Diamond, 0.75f),
         Effect("prop_shatter", EffectDesigns.PropShatter, 0.85f),
         Effect("splash", EffectDesigns.Splash, 0.8f),

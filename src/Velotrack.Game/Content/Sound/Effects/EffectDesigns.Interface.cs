@@ -21,7 +21,7 @@ internal static partial class EffectDesigns
     /// <summary>A sad, descending C minor line, G to E flat to C, the last note sagging flat with a slow wobble.</summary>
     public static float[] LoseStinger()
     {
-        var buffer = Synth.Buffer(1.8f);
+        var buffer = Synth.Buffer(2.3f);
         float[] line = [67f, 63f, 60f];
         for (var i = 0; i < line.Length; i++)
         {

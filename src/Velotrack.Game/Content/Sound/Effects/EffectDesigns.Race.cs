@@ -8,7 +8,7 @@ internal static partial class EffectDesigns
     /// <summary>A clear, round blip on A5 with a quiet octave on top, one per count of the start.</summary>
     public static float[] CountdownTick()
     {
-        var buffer = Synth.Buffer(0.2f);
+        var buffer = Synth.Buffer(0.25f);
         Add(buffer, 0f, new Tone { StartHz = 880f, Gate = 0.12f, Envelope = new Envelope(0.002f, 0.1f, 0.3f, 0.05f) });
         Add(buffer, 0f, new Tone { Wave = Waveform.Triangle, StartHz = 1760f, Gate = 0.05f, Envelope = Envelope.Percussive(0.001f, 0.05f), Gain = 0.3f });
         return buffer;
