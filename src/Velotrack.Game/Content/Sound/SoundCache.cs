@@ -20,6 +20,7 @@ internal static class SoundCache
     private const uint Tag = 0x444E5356; // "VSND"
     private const int FormatVersion = 1;
     private const int MaxNameBytes = 256;
+    private const long MaxFileBytes = 256L * 1024 * 1024;
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
@@ -72,6 +73,13 @@ internal static class SoundCache
             if (!File.Exists(path))
             {
                 problem = "no cache yet";
+                return null;
+            }
+
+            // Far more than every sound takes; a file this big is not ours and is not read into memory.
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                problem = "the cache is too large to be a sound cache";
                 return null;
             }
 

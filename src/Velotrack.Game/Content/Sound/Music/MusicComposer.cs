@@ -120,10 +120,15 @@ internal static class MusicComposer
 
     private static void WriteBass(SongPlan plan, float[] bass, Func<int, int> at)
     {
+        const int approachStep = 14;
         var step = plan.StepSeconds;
+        var random = new NoiseSource(plan.Seed ^ 0x0B0B0B0Bu);
         for (var bar = 0; bar < plan.Bars; bar++)
         {
             var root = plan.RootMidi + plan.Scale[plan.Progression[bar % plan.Progression.Length]];
+            // Now and then the bass walks into the next bar's chord from the scale note below its root.
+            var nextDegree = plan.Progression[(bar + 1) % plan.Bars % plan.Progression.Length];
+            var approach = random.Chance(0.4f) ? plan.RootMidi + MelodyWriter.ScaleNote(plan.Scale, nextDegree - 1) : 0;
             for (var s = 0; s < 16; s++)
             {
                 var offset = plan.Bass[s] switch
@@ -134,12 +139,15 @@ internal static class MusicComposer
                     'L' => -12,
                     _ => int.MinValue,
                 };
-                if (offset == int.MinValue)
+                var note = root + offset;
+                if (s == approachStep && approach != 0 && plan.Bass[s] != '-')
+                    note = approach;
+                else if (offset == int.MinValue)
                     continue;
                 var held = 1;
                 while (s + held < 16 && plan.Bass[s + held] == '-')
                     held++;
-                var tone = plan.BassSound.Play(Synth.Hz(root + offset), held * step * 0.85f, 1f, (uint)(bar * 16 + s));
+                var tone = plan.BassSound.Play(Synth.Hz(note), held * step * 0.85f, 1f, (uint)(bar * 16 + s));
                 ToneRenderer.Render(bass, at(bar * 16 + s), tone);
             }
         }
