@@ -76,7 +76,7 @@ public static class Program
             output.WriteLine($"velotrack: wrote {written.Count} sounds to {Path.GetFullPath(directory)}");
             return 0;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"velotrack: cannot write the sounds to '{directory}': {ex.Message}");
             return 1;
