@@ -5,13 +5,11 @@ namespace Velotrack.Game.Content.Sound.Music;
 /// <summary>
 /// Turns a <see cref="SongPlan"/> into a seamless loop: drums, bass, chords and the written melody are rendered
 /// onto the sixteenth grid into their own buses with room for their tails; each tail is then folded back onto
-/// the start (what rings past the last bar is heard over the first bar, as it would be when the loop repeats),
+/// the start as it is rendered (what rings past the last bar is heard over the first bar, as it would be when the loop repeats),
 /// and the echo and the room run round the loop twice so they too carry over the seam.
 /// </summary>
 internal static class MusicComposer
 {
-    private const float TailSeconds = 3f;
-
     /// <summary>Samples of one pass through the loop.</summary>
     public static int LoopSamples(SongPlan plan) => (int)Math.Round(plan.Bars * 4 * 60.0 / plan.Bpm * Synth.SampleRate);
 
@@ -19,30 +17,25 @@ internal static class MusicComposer
     public static float[] Render(SongPlan plan)
     {
         var length = LoopSamples(plan);
-        var tail = Synth.Samples(TailSeconds);
-        var drums = new float[length + tail];
-        var bass = new float[length + tail];
-        var chords = new float[length + tail];
-        var lead = new float[length + tail];
+        var drumLoop = new float[length];
+        var bassLoop = new float[length];
+        var chordLoop = new float[length];
+        var leadLoop = new float[length];
         int At(int step) => (int)Math.Round(step * (double)length / plan.Steps);
 
         var step = plan.StepSeconds;
 
         // The buses are independent until the mix, so they render side by side (pure computation on arrays).
         Parallel.Invoke(
-            () => WriteDrums(plan, drums, At),
-            () => WriteBass(plan, bass, At),
-            () => WriteChords(plan, chords, At),
+            () => WriteDrums(plan, drumLoop, At),
+            () => WriteBass(plan, bassLoop, At),
+            () => WriteChords(plan, chordLoop, At),
             () =>
             {
                 foreach (var note in MelodyWriter.Write(plan))
-                    ToneRenderer.Render(lead, At(note.Step), plan.LeadSound.Play(Synth.Hz(note.Midi), note.Length * step * 0.92f, note.Velocity, (uint)note.Step));
+                    ToneRenderer.Render(leadLoop, At(note.Step), plan.LeadSound.Play(Synth.Hz(note.Midi), note.Length * step * 0.92f, note.Velocity, (uint)note.Step), wrap: true);
             });
 
-        var drumLoop = Fold(drums, length);
-        var bassLoop = Fold(bass, length);
-        var chordLoop = Fold(chords, length);
-        var leadLoop = Fold(lead, length);
         var send = new float[length];
         for (var i = 0; i < length; i++)
             send[i] = chordLoop[i] + 0.8f * leadLoop[i] + 0.3f * drumLoop[i];
@@ -54,7 +47,8 @@ internal static class MusicComposer
                     Echo.Apply(leadLoop, plan.EchoBeats * 4f * step, 0.35f, 0.3f, loop: true);
             },
             () => room = Reverb.Wet(send, 0.6f, 0.45f, loop: true));
-        var mix = new float[length];
+        // The drum bus becomes the mix: one loop-sized buffer fewer at start-up.
+        var mix = drumLoop;
         for (var i = 0; i < length; i++)
         {
             mix[i] = drumLoop[i] * plan.DrumGain + bassLoop[i] * plan.BassGain + chordLoop[i] * plan.ChordGain
@@ -96,7 +90,7 @@ internal static class MusicComposer
     {
         var kit = new DrumKit(plan.Seed);
         var random = new NoiseSource(plan.Seed ^ 0x5A5A5A5Au);
-        Synth.Mix(drums, kit.Crash, at(0), 0.6f);
+        Synth.MixWrapped(drums, kit.Crash, at(0), 0.6f);
         for (var bar = 0; bar < plan.Bars; bar++)
         {
             var fill = plan.Fills && bar % 4 == 3;
@@ -148,7 +142,7 @@ internal static class MusicComposer
                 while (s + held < 16 && plan.Bass[s + held] == '-')
                     held++;
                 var tone = plan.BassSound.Play(Synth.Hz(note), held * step * 0.85f, 1f, (uint)(bar * 16 + s));
-                ToneRenderer.Render(bass, at(bar * 16 + s), tone);
+                ToneRenderer.Render(bass, at(bar * 16 + s), tone, wrap: true);
             }
         }
     }
@@ -163,7 +157,7 @@ internal static class MusicComposer
             {
                 case ChordStyle.Pad:
                     foreach (var note in triad)
-                        ToneRenderer.Render(chords, at(bar * 16), plan.ChordSound.Play(Synth.Hz(note), 16 * step - 0.05f, 0.6f, (uint)note));
+                        ToneRenderer.Render(chords, at(bar * 16), plan.ChordSound.Play(Synth.Hz(note), 16 * step - 0.05f, 0.6f, (uint)note), wrap: true);
                     break;
                 case ChordStyle.Stabs:
                     for (var s = 0; s < 16; s++)
@@ -171,14 +165,14 @@ internal static class MusicComposer
                         if (plan.ChordRhythm[s] != 'x')
                             continue;
                         foreach (var note in triad)
-                            ToneRenderer.Render(chords, at(bar * 16 + s), plan.ChordSound.Play(Synth.Hz(note), step * 1.2f, 0.7f, (uint)(note + s)));
+                            ToneRenderer.Render(chords, at(bar * 16 + s), plan.ChordSound.Play(Synth.Hz(note), step * 1.2f, 0.7f, (uint)(note + s)), wrap: true);
                     }
 
                     break;
                 default:
                     int[] arpeggio = [triad[0], triad[1], triad[2], triad[0] + 12];
                     for (var s = 0; s < 16; s++)
-                        ToneRenderer.Render(chords, at(bar * 16 + s), plan.ChordSound.Play(Synth.Hz(arpeggio[s % 4]), step * 0.9f, s % 4 == 0 ? 0.8f : 0.6f, (uint)s));
+                        ToneRenderer.Render(chords, at(bar * 16 + s), plan.ChordSound.Play(Synth.Hz(arpeggio[s % 4]), step * 0.9f, s % 4 == 0 ? 0.8f : 0.6f, (uint)s), wrap: true);
                     break;
             }
         }
@@ -187,20 +181,6 @@ internal static class MusicComposer
     private static void Hit(float[] bus, float[] sound, int start, float velocity)
     {
         if (velocity > 0f)
-            Synth.Mix(bus, sound, start, velocity);
-    }
-
-    /// <summary>The first <paramref name="length"/> samples with everything after them added back from the start.</summary>
-    private static float[] Fold(float[] bus, int length)
-    {
-        var loop = new float[length];
-        for (var start = 0; start < bus.Length; start += length)
-        {
-            var count = Math.Min(length, bus.Length - start);
-            for (var i = 0; i < count; i++)
-                loop[i] += bus[start + i];
-        }
-
-        return loop;
+            Synth.MixWrapped(bus, sound, start, velocity);
     }
 }

@@ -3,12 +3,16 @@ namespace Velotrack.Game.Content.Sound.Synthesis;
 /// <summary>Renders a <see cref="Tone"/> by adding it into a sample buffer; the sound designs and the composer build everything from it.</summary>
 internal static class ToneRenderer
 {
-    /// <summary>Adds <paramref name="tone"/> into <paramref name="target"/> from sample <paramref name="start"/>; whatever falls past the end is dropped.</summary>
-    public static void Render(float[] target, int start, Tone tone)
+    /// <summary>
+    /// Adds <paramref name="tone"/> into <paramref name="target"/> from sample <paramref name="start"/>. Whatever falls
+    /// past the end is dropped, or, with <paramref name="wrap"/>, goes on from the start of the buffer: a loop's last
+    /// notes ring on over its first bar.
+    /// </summary>
+    public static void Render(float[] target, int start, Tone tone, bool wrap = false)
     {
         var total = Synth.Samples(tone.Length);
-        var end = Math.Min(target.Length, start + total);
-        if (start < 0 || start >= end)
+        var end = wrap ? start + Math.Min(total, target.Length) : Math.Min(target.Length, start + total);
+        if (start < 0 || start >= end || start >= target.Length)
             return;
         var noise = new NoiseSource(tone.Seed);
         var main = new Oscillator(0.0);
@@ -44,7 +48,8 @@ internal static class ToneRenderer
 
             if (tone.TremoloDepth > 0f)
                 level *= 1f - tone.TremoloDepth * 0.5f * (1f - MathF.Cos(MathF.Tau * tone.TremoloHz * t));
-            target[i] += value * level * tone.Gain;
+            var at = i < target.Length ? i : i - target.Length;
+            target[at] += value * level * tone.Gain;
         }
     }
 
