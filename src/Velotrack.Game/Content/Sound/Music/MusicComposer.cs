@@ -4,9 +4,9 @@ namespace Velotrack.Game.Content.Sound.Music;
 
 /// <summary>
 /// Turns a <see cref="SongPlan"/> into a seamless loop: drums, bass, chords and the written melody are rendered
-/// onto the sixteenth grid into their own buses with room for their tails; each tail is then folded back onto
-/// the start as it is rendered (what rings past the last bar is heard over the first bar, as it would be when the loop repeats),
-/// and the echo and the room run round the loop twice so they too carry over the seam.
+/// onto the sixteenth grid into their own loop-sized buses, and whatever rings past the last bar wraps round onto
+/// the first (as it would when the loop repeats); the echo and the room run round the loop twice so that they too
+/// carry over the seam.
 /// </summary>
 internal static class MusicComposer
 {
@@ -22,7 +22,6 @@ internal static class MusicComposer
         var chordLoop = new float[length];
         var leadLoop = new float[length];
         int At(int step) => (int)Math.Round(step * (double)length / plan.Steps);
-
         var step = plan.StepSeconds;
 
         // The buses are independent until the mix, so they render side by side (pure computation on arrays).
@@ -47,6 +46,7 @@ internal static class MusicComposer
                     Echo.Apply(leadLoop, plan.EchoBeats * 4f * step, 0.35f, 0.3f, loop: true);
             },
             () => room = Reverb.Wet(send, 0.6f, 0.45f, loop: true));
+
         // The drum bus becomes the mix: one loop-sized buffer fewer at start-up.
         var mix = drumLoop;
         for (var i = 0; i < length; i++)
