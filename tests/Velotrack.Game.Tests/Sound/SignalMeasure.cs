@@ -70,14 +70,33 @@ internal static class SignalMeasure
         return track;
     }
 
-    /// <summary>The jump from the last sample to the first, against the typical step between neighbours (1 is an ordinary step).</summary>
-    public static float SeamRatio(ReadOnlySpan<float> samples)
+    /// <summary>
+    /// The jump from the last frame to the first, against the typical step between neighbouring frames (1 is an
+    /// ordinary step), on the worse of the interleaved channels.
+    /// </summary>
+    public static float SeamRatio(ReadOnlySpan<float> samples, int channels = 1)
     {
-        double sum = 0;
-        for (var i = 1; i < samples.Length; i++)
-            sum += Math.Abs(samples[i] - samples[i - 1]);
-        var typical = sum / (samples.Length - 1);
-        return (float)(Math.Abs(samples[0] - samples[^1]) / typical);
+        var worst = 0f;
+        for (var c = 0; c < channels; c++)
+        {
+            double sum = 0;
+            var steps = 0;
+            for (var i = c + channels; i < samples.Length; i += channels, steps++)
+                sum += Math.Abs(samples[i] - samples[i - channels]);
+            var last = samples[samples.Length - channels + c];
+            worst = MathF.Max(worst, (float)(Math.Abs(samples[c] - last) / (sum / steps)));
+        }
+
+        return worst;
+    }
+
+    /// <summary>One channel of interleaved samples.</summary>
+    public static float[] Channel(ReadOnlySpan<float> samples, int channels, int channel)
+    {
+        var result = new float[samples.Length / channels];
+        for (var i = 0; i < result.Length; i++)
+            result[i] = samples[i * channels + channel];
+        return result;
     }
 
     /// <summary>Samples sitting at (or within a hair of) full scale: clipping.</summary>

@@ -88,11 +88,19 @@ public class SoundDesignTests
 
         Assert.InRange(bars, 8, 16);
         Assert.Equal(bars * 4 * 60.0 / bpm, clip.Length, 0.001);
-        // The step from the last sample back to the first is no bigger than an ordinary step between neighbours.
-        Assert.True(SignalMeasure.SeamRatio(samples) < 3f, $"{name} seam jumps {SignalMeasure.SeamRatio(samples):0.0} times a usual step");
+        Assert.Equal(2, clip.Channels);
+        // The step from the last frame back to the first is no bigger than an ordinary step between neighbours.
+        var seam = SignalMeasure.SeamRatio(samples, clip.Channels);
+        Assert.True(seam < 3f, $"{name} seam jumps {seam:0.0} times a usual step");
         // The music plays right up to its end: the seam is not hidden by a fade to silence.
-        Assert.True(SignalMeasure.Rms(samples[^4410..]) > 0.02f, $"{name} fades out before its seam");
-        Assert.True(SignalMeasure.Rms(samples[..4410]) > 0.02f, $"{name} fades in after its seam");
+        Assert.True(SignalMeasure.Rms(samples[^8820..]) > 0.02f, $"{name} fades out before its seam");
+        Assert.True(SignalMeasure.Rms(samples[..8820]) > 0.02f, $"{name} fades in after its seam");
+        // Stereo, not the same signal twice: the two ears differ, and each sits centred.
+        var left = SignalMeasure.Channel(samples, 2, 0);
+        var right = SignalMeasure.Channel(samples, 2, 1);
+        var difference = left.Zip(right, (l, r) => l - r).ToArray();
+        Assert.True(SignalMeasure.Rms(difference) > 0.1f * SignalMeasure.Rms(left), $"{name} is mono in two channels");
+        Assert.True(MathF.Abs(SignalMeasure.Mean(left)) < 0.001f && MathF.Abs(SignalMeasure.Mean(right)) < 0.001f);
     }
 
     [Fact]

@@ -37,7 +37,8 @@ public class WavExportTests
             {
                 var (format, pcm) = ReadWav(File.ReadAllBytes(path));
                 Assert.True(RenderedSounds.Bank.TryGet(Path.GetFileNameWithoutExtension(path), out var clip));
-                Assert.Equal(clip.Frames, pcm.Length);
+                Assert.Equal(clip.Samples.Length, pcm.Length);
+                Assert.Equal(clip.Channels, format.Channels);
                 Assert.Equal(44100, format.SampleRate);
             }
         }

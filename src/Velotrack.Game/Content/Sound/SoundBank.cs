@@ -18,7 +18,7 @@ namespace Velotrack.Game.Content.Sound;
 public sealed class SoundBank
 {
     /// <summary>Raised whenever a design or the synthesiser changes what it renders, so old caches are rendered again.</summary>
-    public const int SynthesiserVersion = 1;
+    public const int SynthesiserVersion = 2;
 
     public const int SampleRate = Synth.SampleRate;
 
@@ -45,7 +45,7 @@ public sealed class SoundBank
     {
         var designs = SoundDesigns.All;
         var clips = new AudioClip[designs.Count];
-        Parallel.For(0, designs.Count, i => clips[i] = new AudioClip(designs[i].Name, designs[i].Render(), 1, Synth.SampleRate));
+        Parallel.For(0, designs.Count, i => clips[i] = new AudioClip(designs[i].Name, designs[i].Render(), designs[i].Channels, Synth.SampleRate));
         return new SoundBank([.. clips]);
     }
 

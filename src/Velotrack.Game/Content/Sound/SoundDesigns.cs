@@ -12,7 +12,7 @@ internal static class SoundDesigns
 {
     public static IReadOnlyList<SoundDesign> All { get; } =
     [
-        .. MusicDesigns.Loops.Select(static plan => new SoundDesign(plan.Name, () => MusicComposer.Render(plan))),
+        .. MusicDesigns.Loops.Select(static plan => new SoundDesign(plan.Name, () => MusicComposer.Render(plan), MusicComposer.Channels)),
         new(MusicDesigns.WinningName, MusicDesigns.Winning),
         Effect("applause", EffectDesigns.Applause, 0.8f),
         Effect("big_win", EffectDesigns.BigWin, 0.85f),

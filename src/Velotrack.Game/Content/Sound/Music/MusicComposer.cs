@@ -10,10 +10,18 @@ namespace Velotrack.Game.Content.Sound.Music;
 /// </summary>
 internal static class MusicComposer
 {
+    /// <summary>Loops are stereo, left and right interleaved.</summary>
+    public const int Channels = 2;
+
+    /// <summary>Samples by which the right ear's room differs from the left's.</summary>
+    private const int StereoSpread = 23;
+
+    private const float Root2 = 1.41421356f;
+
     /// <summary>Samples of one pass through the loop.</summary>
     public static int LoopSamples(SongPlan plan) => (int)Math.Round(plan.Bars * 4 * 60.0 / plan.Bpm * Synth.SampleRate);
 
-    /// <summary>The finished loop, mastered and on the 16-bit grid.</summary>
+    /// <summary>The finished stereo loop, mastered and on the 16-bit grid.</summary>
     public static float[] Render(SongPlan plan)
     {
         var length = LoopSamples(plan);
@@ -38,25 +46,39 @@ internal static class MusicComposer
         var send = new float[length];
         for (var i = 0; i < length; i++)
             send[i] = chordLoop[i] + 0.8f * leadLoop[i] + 0.3f * drumLoop[i];
-        var room = new float[length];
+        var roomLeft = new float[length];
+        var roomRight = new float[length];
         Parallel.Invoke(
             () =>
             {
                 if (plan.EchoBeats > 0f)
                     Echo.Apply(leadLoop, plan.EchoBeats * 4f * step, 0.35f, 0.3f, loop: true);
             },
-            () => room = Reverb.Wet(send, 0.6f, 0.45f, loop: true));
+            () => roomLeft = Reverb.Wet(send, 0.6f, 0.45f, loop: true),
+            () => roomRight = Reverb.Wet(send, 0.6f, 0.45f, loop: true, StereoSpread));
 
-        // The drum bus becomes the mix: one loop-sized buffer fewer at start-up.
-        var mix = drumLoop;
+        // Drums and bass in the middle, the chords a little to the left and the lead a little to the right, in a wide room.
+        var (chordLeft, chordRight) = Pan(-0.3f);
+        var (leadLeft, leadRight) = Pan(0.2f);
+        var mix = new float[length * Channels];
         for (var i = 0; i < length; i++)
         {
-            mix[i] = drumLoop[i] * plan.DrumGain + bassLoop[i] * plan.BassGain + chordLoop[i] * plan.ChordGain
-                + leadLoop[i] * plan.LeadGain + room[i] * plan.ReverbMix;
+            var centre = drumLoop[i] * plan.DrumGain + bassLoop[i] * plan.BassGain;
+            var chord = chordLoop[i] * plan.ChordGain;
+            var lead = leadLoop[i] * plan.LeadGain;
+            mix[2 * i] = centre + chord * chordLeft + lead * leadLeft + roomLeft[i] * plan.ReverbMix;
+            mix[2 * i + 1] = centre + chord * chordRight + lead * leadRight + roomRight[i] * plan.ReverbMix;
         }
 
-        Mastering.Finish(mix, 0.95f, loop: true);
+        Mastering.Finish(mix, 0.95f, loop: true, Channels);
         return mix;
+    }
+
+    /// <summary>Left and right gains of a position from -1 (left) to 1 (right); the middle is 1 on both sides.</summary>
+    public static (float Left, float Right) Pan(float position)
+    {
+        var angle = (position + 1f) * MathF.PI / 4f;
+        return (MathF.Cos(angle) * Root2, MathF.Sin(angle) * Root2);
     }
 
     /// <summary>Velocity of a drum pattern character.</summary>

@@ -12,12 +12,19 @@ internal static class Mastering
 
     public const float FullScale = 32767f;
 
-    /// <summary>Finishes <paramref name="buffer"/> in place so its highest peak is about <paramref name="peak"/> (at most 1).</summary>
-    public static void Finish(float[] buffer, float peak, bool loop)
+    /// <summary>
+    /// Finishes <paramref name="buffer"/> (interleaved when <paramref name="channels"/> is 2) in place so its highest
+    /// peak is about <paramref name="peak"/> (at most 1).
+    /// </summary>
+    public static void Finish(float[] buffer, float peak, bool loop, int channels = 1)
     {
-        RemoveDc(buffer, loop);
-        if (!loop)
-            FadeEdges(buffer, 0.0015f, 0.012f);
+        for (var channel = 0; channel < channels; channel++)
+        {
+            RemoveDc(buffer, channel, channels, loop);
+            if (!loop)
+                FadeEdges(buffer, channel, channels, 0.0015f, 0.012f);
+        }
+
         var highest = 0f;
         for (var i = 0; i < buffer.Length; i++)
             highest = MathF.Max(highest, MathF.Abs(buffer[i]));
@@ -43,28 +50,29 @@ internal static class Mastering
 
     public static short ToPcm16(float x) => (short)Math.Clamp(MathF.Round(x * FullScale), -FullScale, FullScale);
 
-    private static void RemoveDc(float[] buffer, bool loop)
+    private static void RemoveDc(float[] buffer, int channel, int channels, bool loop)
     {
         // A 15 Hz high pass: inaudible, but it keeps the speaker centred after lopsided waves and thumps.
         var coefficient = OnePoleFilter.Coefficient(15f);
         var filter = new OnePoleFilter();
         if (loop)
         {
-            for (var i = 0; i < buffer.Length; i++)
+            for (var i = channel; i < buffer.Length; i += channels)
                 filter.LowPass(buffer[i], coefficient);
         }
 
-        for (var i = 0; i < buffer.Length; i++)
+        for (var i = channel; i < buffer.Length; i += channels)
             buffer[i] = filter.HighPass(buffer[i], coefficient);
     }
 
-    private static void FadeEdges(float[] buffer, float fadeInSeconds, float fadeOutSeconds)
+    private static void FadeEdges(float[] buffer, int channel, int channels, float fadeInSeconds, float fadeOutSeconds)
     {
-        var fadeIn = Math.Min(buffer.Length / 2, Synth.Samples(fadeInSeconds));
+        var frames = buffer.Length / channels;
+        var fadeIn = Math.Min(frames / 2, Synth.Samples(fadeInSeconds));
         for (var i = 0; i < fadeIn; i++)
-            buffer[i] *= i / (float)fadeIn;
-        var fadeOut = Math.Min(buffer.Length / 2, Synth.Samples(fadeOutSeconds));
+            buffer[i * channels + channel] *= i / (float)fadeIn;
+        var fadeOut = Math.Min(frames / 2, Synth.Samples(fadeOutSeconds));
         for (var i = 0; i < fadeOut; i++)
-            buffer[buffer.Length - 1 - i] *= i / (float)fadeOut;
+            buffer[(frames - 1 - i) * channels + channel] *= i / (float)fadeOut;
     }
 }

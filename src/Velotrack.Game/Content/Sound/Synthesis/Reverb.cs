@@ -10,19 +10,23 @@ internal static class Reverb
     private static readonly int[] CombDelays = [1116, 1188, 1277, 1356];
     private static readonly int[] AllPassDelays = [556, 441];
 
-    /// <summary>The wet signal of <paramref name="input"/>; <paramref name="size"/> 0 to 1 sets the decay, <paramref name="damping"/> 0 to 1 darkens it.</summary>
-    public static float[] Wet(float[] input, float size, float damping, bool loop)
+    /// <summary>
+    /// The wet signal of <paramref name="input"/>; <paramref name="size"/> 0 to 1 sets the decay, <paramref name="damping"/>
+    /// 0 to 1 darkens it. A <paramref name="spread"/> of a few dozen samples lengthens every delay line a little, which
+    /// gives the other ear of a stereo room: the same room, but its echoes arrive differently.
+    /// </summary>
+    public static float[] Wet(float[] input, float size, float damping, bool loop, int spread = 0)
     {
         var feedback = 0.7f + 0.28f * Math.Clamp(size, 0f, 1f);
         var combs = new float[CombDelays.Length][];
         var combAt = new int[CombDelays.Length];
         var combLow = new float[CombDelays.Length];
         for (var c = 0; c < combs.Length; c++)
-            combs[c] = new float[CombDelays[c]];
+            combs[c] = new float[CombDelays[c] + spread];
         var passes = new float[AllPassDelays.Length][];
         var passAt = new int[AllPassDelays.Length];
         for (var a = 0; a < passes.Length; a++)
-            passes[a] = new float[AllPassDelays[a]];
+            passes[a] = new float[AllPassDelays[a] + spread];
         var output = new float[input.Length];
         var rounds = loop ? 2 : 1;
         for (var round = 0; round < rounds; round++)
