@@ -1,0 +1,81 @@
+using Velotrack.Game.Characters;
+using Velotrack.Game.DevScenes;
+using Velotrack.Game.Race.Flow;
+
+namespace Velotrack.Game.Tests.Race.Flow;
+
+/// <summary>The start sequence of a track and the tracks of a level, on real racers in the race scene's race part.</summary>
+public sealed class RaceFlowTests
+{
+    [Fact]
+    public void The_start_sequence_runs_on_game_time_prepares_spawns_counts_and_releases_with_a_time_ramp()
+    {
+        using var race = new RaceFixture();
+        var scaleAtRelease = 0f;
+        race.Broker.onTrackStarted += (_, _) => scaleAtRelease = race.World.Time.TimeScale;
+        var t0 = race.World.Time.Time;
+        race.Broker.StartRace();
+        race.Host.StepUntil(() => race.Manager.characters.Count == 5, 120, "bots spawned");
+        var spawnedAt = race.World.Time.Time - t0;
+        race.Host.StepUntil(() => race.Manager.started, 600, "racers released");
+        Assert.Equal(0.8f, scaleAtRelease, 3);
+
+        double At(string name, int value) => race.Events.Single(e => e.Name == name && e.Value == value).Time - t0;
+        const double frame = RaceFixture.FrameDelta + 1e-4;
+        Assert.InRange(At("prepare", 1), 0, frame);
+        Assert.InRange(spawnedAt, 0.5, 0.5 + frame);
+        Assert.InRange(At("count", 3), 2.5, 2.5 + frame);
+        Assert.InRange(At("count", 2), 3.6, 3.6 + 2 * frame);
+        Assert.InRange(At("count", 1), 4.6, 4.6 + 2 * frame);
+        Assert.InRange(At("started", 1), 5.8, 5.8 + 2 * frame);
+        Assert.Equal(new[] { "loaded", "prepare", "count", "count", "count", "gameStarted", "started" }, race.Events.Select(e => e.Name));
+
+        race.Host.StepSeconds(0.7f);
+        Assert.Equal(1f, race.World.Time.TimeScale, 3);
+    }
+
+    [Fact]
+    public void Five_racers_run_four_tracks_losing_one_per_track_and_only_track_one_raises_game_started()
+    {
+        using var race = new RaceFixture();
+        race.StartLevel();
+        var eliminated = new List<CharacterData>();
+        for (var track = 1; track <= 4; track++)
+        {
+            if (track > 1)
+                race.NextTrack();
+            Assert.Equal(6 - track, race.Manager.characters.Count);
+            Assert.Equal(track == 4, race.Manager.LastTrack);
+            // Every bot racing carries its own record, and no eliminated racer is back.
+            var records = race.RacingBots.Select(b => b.data!).ToList();
+            Assert.Equal(records.Count, records.Distinct().Count());
+            Assert.DoesNotContain(records, eliminated.Contains);
+            race.Manager.CheatWin();
+            var out_ = race.Broker.CharacterDatas.Where(d => d.lose && !eliminated.Contains(d)).ToList();
+            Assert.Single(out_);
+            eliminated.Add(out_[0]);
+        }
+
+        Assert.Single(race.Events, e => e.Name == "gameStarted");
+        Assert.Equal(new[] { 1, 2, 3, 4 }, race.Events.Where(e => e.Name == "started").Select(e => e.Value));
+        Assert.Single(race.Events, e => e.Name == "gameEnded");
+        Assert.True(race.Profile.bonusMode);
+        // The bots eliminated on earlier tracks stay hidden.
+        Assert.Equal(3, race.Manager.bots.Count(b => !b.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_race_development_scene_plays_whole_levels_by_itself_with_the_bots_steering()
+    {
+        using var race = new RaceFixture();
+        var lines = new List<string>();
+        RaceSceneBuilder.Register(race.World, lines.Add);
+        race.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
+        race.Host.StepUntil(() => lines.Exists(l => l.Contains("lost", StringComparison.Ordinal) || l.Contains("Bonus track done", StringComparison.Ordinal)), 60 * 600, "a level ended");
+        Assert.Contains(lines, l => l.StartsWith("Race level 1", StringComparison.Ordinal));
+        // A level that was not lost went through its final round to the bonus track.
+        if (!lines.Exists(l => l.Contains("lost", StringComparison.Ordinal)))
+            Assert.Contains(lines, l => l.StartsWith("Final round won", StringComparison.Ordinal));
+        Assert.Equal(0, race.World.HookErrorCount);
+    }
+}
