@@ -78,4 +78,16 @@ public sealed class RaceFlowTests
             Assert.Contains(lines, l => l.StartsWith("Final round won", StringComparison.Ordinal));
         Assert.Equal(0, race.World.HookErrorCount);
     }
+
+    [Fact]
+    public void A_running_race_allocates_nothing_per_frame_once_warm()
+    {
+        using var race = new RaceFixture();
+        race.StartLevel();
+        race.Host.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        race.Host.Step(300);
+        Assert.True(race.Manager.started);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,0 +1,51 @@
+using Velotrack.Engine.Hosts;
+using Velotrack.Game.Core.Features;
+using Velotrack.Game.Race.Flow;
+
+namespace Velotrack.Game.Tests.Race.Flow;
+
+/// <summary>The race controller on the game's own track builders and the shipped configuration.</summary>
+public sealed class RaceOnSegmentsTests
+{
+    [Fact]
+    public void The_shipped_level_one_builds_its_tracks_and_releases_five_racers_ranked_every_frame()
+    {
+        SingletonRegistry.ResetAll();
+        var root = Path.Combine(Path.GetTempPath(), "velotrack-race-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { Seed = 3, DataDirectory = root, ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content") });
+            var manager = RaceObjectBuilder.BuildWithSegmentBuilders(host.World);
+            host.Step();
+            Assert.NotNull(manager.segmentGenerator!.EndPosition);
+            GameBroker.Ins!.StartRace();
+            host.StepUntil(() => manager.started, 600, "racers released");
+            Assert.Equal(5, manager.characters.Count);
+            var updates = 0;
+            GameBroker.Ins.onTrackUpdated += _ => updates++;
+            host.StepSeconds(2f);
+            Assert.True(updates > 100);
+            Assert.Equal(5, manager.fastestCharacters.Count);
+            Assert.True(manager.MainCharacter!.Transform.Position.Z > 5f);
+
+            // Once warm, a running race allocates nothing per frame; only a feature's effect starting (a boost's
+            // tween) may allocate now and then, far below a few bytes a frame.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(240);
+            Assert.True(manager.started);
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 240 * 4);
+        }
+        finally
+        {
+            SingletonRegistry.ResetAll();
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+}
