@@ -90,4 +90,48 @@ public sealed class RaceFlowTests
         Assert.True(race.Manager.started);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_racer_below_the_dead_height_is_put_back_at_the_nearest_respawn_point_or_left_with_an_error()
+    {
+        using var race = new RaceFixture();
+        race.StartLevel();
+        var bot = race.RacingBots[0];
+        bot.Transform.Position = new System.Numerics.Vector3(3f, race.Manager.deadPosY - 1f, 47f);
+        race.Host.Step();
+        Assert.Equal(new System.Numerics.Vector3(0f, 0.5f, 40f), bot.Transform.Position, new Vector3Near(0.6f));
+
+        race.Manager.respawnPoints.Clear();
+        race.Player.Transform.Position = new System.Numerics.Vector3(0f, race.Manager.deadPosY - 1f, 10f);
+        race.Host.Step();
+        Assert.True(race.Player.Transform.Position.Y < race.Manager.deadPosY);
+        Assert.True(race.Log.Contains("Nearest Point is null"));
+    }
+
+    [Fact]
+    public void A_reloaded_race_scene_keeps_the_level_records_and_starts_again_with_nobody_eliminated()
+    {
+        using var race = new RaceFixture();
+        race.World.Scenes.Register("race-again", w => RaceObjectBuilder.Build(w, go => go.AddComponent<RaceSceneTrack>()));
+        race.StartLevel();
+        var records = race.Broker.CharacterDatas.ToList();
+        race.Manager.CheatWin();
+        Assert.Single(records, r => r.lose);
+
+        race.World.Scenes.LoadScene("race-again");
+        race.Host.Step(2);
+        var manager = GameManager.Ins!;
+        Assert.NotSame(race.Manager, manager);
+        Assert.Equal(records, race.Broker.CharacterDatas);
+        Assert.DoesNotContain(records, r => r.lose);
+        Assert.Equal(1, manager.CurrentTrack);
+        Assert.Same(race.Broker.MainCharacterData, manager.MainCharacter!.data);
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<System.Numerics.Vector3>
+    {
+        public bool Equals(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(System.Numerics.Vector3 v) => 0;
+    }
 }

@@ -1,5 +1,7 @@
 using Velotrack.Engine.Hosts;
 using Velotrack.Game.Core.Features;
+using Velotrack.Game.Race;
+using Velotrack.Game.Race.Features;
 using Velotrack.Game.Race.Flow;
 
 namespace Velotrack.Game.Tests.Race.Flow;
@@ -34,6 +36,16 @@ public sealed class RaceOnSegmentsTests
             host.Step(240);
             Assert.True(manager.started);
             Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 240 * 4);
+
+            // The next track's boost threshold counts only its own boost areas, not those of the track just cleared.
+            manager.CheatWin();
+            manager.PlayNextTrack();
+            var boosts = new List<BoostSpeed>();
+            host.World.FindObjectsOfType(boosts, includeInactive: true);
+            Assert.Equal(manager.segmentGenerator.BoostSpeedCount, boosts.Count);
+            Assert.Equal(RaceStandings.BoostBonusThreshold(GameConfig.Ins.boostSpeedBonus.ratio, boosts.Count), manager.MaxBoostSpeedBonus);
+            host.StepUntil(() => manager.started, 600, "track 2 released");
+            Assert.Equal(4, manager.characters.Count);
         }
         finally
         {
