@@ -1,0 +1,88 @@
+using System.Numerics;
+using Velotrack.Engine.Core;
+using Velotrack.Game.Characters;
+using Velotrack.Game.Characters.Bots;
+using Velotrack.Game.Characters.Input;
+
+namespace Velotrack.Game.DevScenes;
+
+/// <summary>
+/// Runs the racers scene: lines the racers up, releases them after a short wait, and when the player reaches
+/// the end of the straight puts everyone back on the start line for another run. Hooks: <c>Start</c>, <c>Update</c>.
+/// </summary>
+public sealed class RacersSceneDirector : Component
+{
+    private float _releaseAt;
+    private bool _running;
+
+    public MainCharacter? Player { get; set; }
+
+    public List<BotController> Bots { get; } = new();
+
+    public Joystick? Joystick { get; set; }
+
+    /// <summary>Where a run ends and everyone goes back to the line.</summary>
+    public float FinishZ { get; set; } = 480f;
+
+    public float BaseSpeed { get; set; } = 10f;
+
+    public float ReleaseDelay { get; set; } = 1f;
+
+    protected override void Start() => LineUp();
+
+    protected override void Update()
+    {
+        if (!_running && Time.Time >= _releaseAt)
+            Release();
+        if (_running && Player != null && Player.Transform.Position.Z > FinishZ)
+            LineUp();
+    }
+
+    private void LineUp()
+    {
+        _running = false;
+        _releaseAt = (float)Time.Time + ReleaseDelay;
+        if (Player != null)
+            Place(Player, new Vector3(0f, 0.05f, 0f));
+        for (var i = 0; i < Bots.Count; i++)
+        {
+            var x = (i < 2 ? -1f : 1f) * (i % 2 == 0 ? 1.3f : 4.4f);
+            Place(Bots[i], new Vector3(x, 0.05f, i % 2 == 0 ? -2.2f : -1.2f));
+        }
+    }
+
+    private void Place(BaseCharacter racer, Vector3 position)
+    {
+        racer.SetActive(false);
+        racer.ToNormalSpeed(0f);
+        racer.trailControl?.Stop();
+        racer.Transform.Position = position;
+        if (racer.CharacterHandler != null)
+        {
+            racer.CharacterHandler.singleDirection = true;
+            racer.CharacterHandler.velocity = Vector3.Zero;
+            racer.CharacterHandler.jumping = false;
+            racer.CharacterHandler.Joystick = racer is MainCharacter ? Joystick : null;
+        }
+
+        racer.ForceRotation(0f);
+        racer.SetBaseSpeed(BaseSpeed);
+        racer.AnimatorHandler?.Prepare(RacerSettings.IdleAnimCount);
+    }
+
+    private void Release()
+    {
+        _running = true;
+        if (Player != null)
+            Go(Player);
+        for (var i = 0; i < Bots.Count; i++)
+            Go(Bots[i]);
+    }
+
+    private static void Go(BaseCharacter racer)
+    {
+        racer.SetActive(true);
+        if (racer.CharacterHandler != null)
+            racer.CharacterHandler.DefaultInput = new Vector2(0f, 1f);
+    }
+}
