@@ -89,7 +89,8 @@ public static partial class FeatureArt
         var box = detector.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(s.X, 2.5f, s.Z * 0.5f);
-        var jump = root.AddComponent<JumpArea>();
+        // The jump lives on its detector's object, where the bots' look-ahead sweep finds it.
+        var jump = detector.AddComponent<JumpArea>();
         jump.endSegment = f.endSegment;
         jump.jumpHeight = f.jumpHeight;
         jump.jumpAnims = new List<int>(f.jumpAnims);
