@@ -5,8 +5,8 @@ using Velotrack.Game.Race.Flow;
 namespace Velotrack.Game.DevScenes;
 
 /// <summary>
-/// Builds the race development scene: the race part of the race scene on the straight development course, and
-/// the <see cref="RaceScene"/> director that plays level after level with keyboard steering.
+/// Builds the race development scene: the race part of the race scene with the game's track builders and
+/// configuration, and the <see cref="RaceScene"/> director that plays level after level with keyboard steering.
 /// </summary>
 public static class RaceSceneBuilder
 {
@@ -20,14 +20,9 @@ public static class RaceSceneBuilder
     }
 
     /// <summary>Builds the scene into the active scene of <paramref name="world"/>.</summary>
-    public static GameManager Build(World world, Action<string>? report = null, float trackLength = 120f)
+    public static GameManager Build(World world, Action<string>? report = null)
     {
-        var manager = RaceObjectBuilder.Build(world, go =>
-        {
-            var track = go.AddComponent<RaceSceneTrack>();
-            track.TrackLength = trackLength;
-            return track;
-        });
+        var manager = RaceObjectBuilder.BuildWithSegmentBuilders(world);
         world.BeginBuild();
         try
         {

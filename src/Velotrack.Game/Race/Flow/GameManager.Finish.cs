@@ -1,6 +1,6 @@
-using Velotrack.Engine.Core;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Race.Features;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Race.Flow;
@@ -19,7 +19,7 @@ public sealed partial class GameManager
     /// sulks. The player's arrival schedules the win close; the last bot's arrival ahead of the player eliminates
     /// the player at once and schedules the loss close. A track is closed once, whatever arrives later.
     /// </summary>
-    public void OnCharacterReachEndArea(Component? endArea, BaseCharacter character)
+    public void OnCharacterReachEndArea(EndArea endArea, BaseCharacter character)
     {
         var record = character.data;
         if (record == null || !record.inRace || !characters.Contains(character))

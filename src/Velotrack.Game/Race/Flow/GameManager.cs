@@ -12,11 +12,11 @@ namespace Velotrack.Game.Race.Flow;
 /// The race controller of one load of the race scene: it builds each track through the two track builders,
 /// places the racers, runs the start sequence on its <see cref="executer"/>, watches the racers every frame
 /// (respawn, standings) and closes each track. The broker and its racer records outlive it.
-/// <para>Hooks: <c>Awake</c> makes the executer and publishes <see cref="Ins"/>; <c>Start</c> sets up track 1
+/// <para>Hooks: <c>Awake</c> makes the executer and publishes itself in <see cref="Ins"/> and as the race the track's features report to; <c>Start</c> sets up track 1
 /// of the level and the player's racer; <c>Update</c> respawns fallen racers and refreshes the standings while a
-/// track runs; <c>OnDestroy</c> withdraws <see cref="Ins"/>.</para>
+/// track runs; <c>OnDestroy</c> withdraws both.</para>
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Component, IRaceEvents
 {
     public ParticleSystem? boostSpeedEffect;
 
@@ -104,6 +104,7 @@ public sealed partial class GameManager : Component
     {
         executer = new Executer(this);
         Ins = this;
+        RaceEvents.Current = this;
         _compareByDistance = CompareByDistance;
         _compareByPlace = CompareByPlace;
         _onDead = OnCharacterDead;
@@ -120,7 +121,12 @@ public sealed partial class GameManager : Component
     {
         if (ReferenceEquals(Ins, this))
             Ins = null;
+        if (ReferenceEquals(RaceEvents.Current, this))
+            RaceEvents.Current = null;
     }
+
+    /// <summary>A racer picked up a diamond: the broker tells the HUD its new score.</summary>
+    public void OnScoreUpdate(BaseCharacter character, int score) => GameBroker.Ins?.onScoreUpdate?.Invoke(this, score);
 
     protected override void Update()
     {

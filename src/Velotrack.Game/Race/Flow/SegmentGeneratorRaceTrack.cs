@@ -13,6 +13,7 @@ public sealed class SegmentGeneratorRaceTrack : Component, IRaceTrack
 {
     private readonly List<SpawnPoint> _spawnScratch = new();
     private SegmentGenerator? _generator;
+    private Action<Segment, BaseCharacter>? _onEnterEnd;
 
     public SegmentGenerator Generator => _generator ??= GameObject.GetComponent<SegmentGenerator>()
         ?? throw new InvalidOperationException("The track object has no segment generator.");
@@ -33,6 +34,8 @@ public sealed class SegmentGeneratorRaceTrack : Component, IRaceTrack
             generator.SetTrack(track);
         generator.ClearSegments();
         generator.CreateSegments();
+        if (generator.endSegment != null)
+            generator.endSegment.onCharacterEnter = _onEnterEnd ??= (_, racer) => OnEnterEndSegment?.Invoke(racer);
     }
 
     /// <summary>The finished-track builder has no endless form; an endless level is built by the endless builder.</summary>

@@ -4,7 +4,6 @@ using Velotrack.Engine.Logging;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Core.Features;
 using Velotrack.Game.Core.UserData;
-using Velotrack.Game.DevScenes;
 using Velotrack.Game.Race;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Services.Ads;
@@ -48,7 +47,7 @@ internal sealed class RaceFixture : IDisposable
         Listen(broker);
         Manager = RaceObjectBuilder.Build(World, go =>
         {
-            var track = go.AddComponent<RaceSceneTrack>();
+            var track = go.AddComponent<StraightTrack>();
             track.TrackLength = trackLength;
             return track;
         });
@@ -120,7 +119,7 @@ internal sealed class RaceFixture : IDisposable
     }
 
     /// <summary>The racer reaches the finish area.</summary>
-    public void Finish(BaseCharacter racer) => Manager.OnCharacterReachEndArea(null, racer);
+    public void Finish(BaseCharacter racer) => Manager.OnCharacterReachEndArea(((StraightTrack)Manager.segmentGenerator!).EndArea!, racer);
 
     /// <summary>Steps until the pending close of the track has run.</summary>
     public void StepUntilClosed() => Host.StepUntil(() => Manager.EndGameInvoker == null && !Manager.started, 600, "track closed");

@@ -1,5 +1,4 @@
 using Velotrack.Game.Characters;
-using Velotrack.Game.DevScenes;
 using Velotrack.Game.Race.Flow;
 
 namespace Velotrack.Game.Tests.Race.Flow;
@@ -65,21 +64,6 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
-    public void The_race_development_scene_plays_whole_levels_by_itself_with_the_bots_steering()
-    {
-        using var race = new RaceFixture();
-        var lines = new List<string>();
-        RaceSceneBuilder.Register(race.World, lines.Add);
-        race.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
-        race.Host.StepUntil(() => lines.Exists(l => l.Contains("lost", StringComparison.Ordinal) || l.Contains("Bonus track done", StringComparison.Ordinal)), 60 * 600, "a level ended");
-        Assert.Contains(lines, l => l.StartsWith("Race level 1", StringComparison.Ordinal));
-        // A level that was not lost went through its final round to the bonus track.
-        if (!lines.Exists(l => l.Contains("lost", StringComparison.Ordinal)))
-            Assert.Contains(lines, l => l.StartsWith("Final round won", StringComparison.Ordinal));
-        Assert.Equal(0, race.World.HookErrorCount);
-    }
-
-    [Fact]
     public void A_running_race_allocates_nothing_per_frame_once_warm()
     {
         using var race = new RaceFixture();
@@ -112,7 +96,7 @@ public sealed class RaceFlowTests
     public void A_reloaded_race_scene_keeps_the_level_records_and_starts_again_with_nobody_eliminated()
     {
         using var race = new RaceFixture();
-        race.World.Scenes.Register("race-again", w => RaceObjectBuilder.Build(w, go => go.AddComponent<RaceSceneTrack>()));
+        race.World.Scenes.Register("race-again", w => RaceObjectBuilder.Build(w, go => go.AddComponent<StraightTrack>()));
         race.StartLevel();
         var records = race.Broker.CharacterDatas.ToList();
         race.Manager.CheatWin();

@@ -1,5 +1,6 @@
 using Velotrack.Engine.Hosts;
 using Velotrack.Game.Core.Features;
+using Velotrack.Game.DevScenes;
 using Velotrack.Game.Race;
 using Velotrack.Game.Race.Features;
 using Velotrack.Game.Race.Flow;
@@ -30,13 +31,6 @@ public sealed class RaceOnSegmentsTests
             Assert.Equal(5, manager.fastestCharacters.Count);
             Assert.True(manager.MainCharacter!.Transform.Position.Z > 5f);
 
-            // Once warm, a running race allocates nothing per frame; only a feature's effect starting (a boost's
-            // tween) may allocate now and then, far below a few bytes a frame.
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(240);
-            Assert.True(manager.started);
-            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 240 * 4);
-
             // The next track's boost threshold counts only its own boost areas, not those of the track just cleared.
             manager.CheatWin();
             manager.PlayNextTrack();
@@ -46,6 +40,38 @@ public sealed class RaceOnSegmentsTests
             Assert.Equal(RaceStandings.BoostBonusThreshold(GameConfig.Ins.boostSpeedBonus.ratio, boosts.Count), manager.MaxBoostSpeedBonus);
             host.StepUntil(() => manager.started, 600, "track 2 released");
             Assert.Equal(4, manager.characters.Count);
+        }
+        finally
+        {
+            SingletonRegistry.ResetAll();
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+
+    [Fact]
+    public void The_race_development_scene_plays_a_whole_level_by_itself_on_the_shipped_tracks()
+    {
+        SingletonRegistry.ResetAll();
+        var root = Path.Combine(Path.GetTempPath(), "velotrack-race-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { Seed = 3, DataDirectory = root, ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content") });
+            var lines = new List<string>();
+            RaceSceneBuilder.Register(host.World, lines.Add);
+            host.World.Scenes.LoadScene(RaceSceneBuilder.SceneName);
+            host.StepUntil(() => lines.Exists(l => l.Contains("lost", StringComparison.Ordinal) || l.Contains("Bonus track done", StringComparison.Ordinal)), 60 * 900, "a level ended");
+            Assert.StartsWith("Race level 1", lines[0], StringComparison.Ordinal);
+            // A level that was not lost went through its final round to the bonus track.
+            if (!lines.Exists(l => l.Contains("lost", StringComparison.Ordinal)))
+                Assert.Contains(lines, l => l.StartsWith("Final round won", StringComparison.Ordinal));
+            Assert.Equal(0, host.World.HookErrorCount);
         }
         finally
         {

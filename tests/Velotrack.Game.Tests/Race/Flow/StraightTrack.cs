@@ -4,16 +4,17 @@ using Velotrack.Engine.Physics;
 using Velotrack.Engine.Rendering;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Race;
+using Velotrack.Game.Race.Features;
 using Velotrack.Game.Race.Flow;
 
-namespace Velotrack.Game.DevScenes;
+namespace Velotrack.Game.Tests.Race.Flow;
 
 /// <summary>
-/// A plain straight course for the race development scene: a road of <see cref="TrackLength"/> along +z with a
-/// start grid, respawn points along the road, a finish line at its end and a podium behind it. It lets the whole
-/// race flow run before the segment builder is in the scene; every track of a level is the same straight.
+/// A plain straight course for race tests: a road of <see cref="TrackLength"/> along +z with a start grid,
+/// respawn points every 20 units, the game's finish area at its end and a podium behind it, and no features, so
+/// a test decides who arrives when. Every track of a level is the same straight.
 /// </summary>
-public sealed class RaceSceneTrack : Component, IRaceTrack
+internal sealed class StraightTrack : Component, IRaceTrack
 {
     private static readonly Material RoadMaterial = new("Dev road", new Color(0.36f, 0.39f, 0.44f));
     private static readonly Material FinishMaterial = new("Dev finish", new Color(1f, 1f, 1f, 0.5f)) { Transparent = true, Lit = false };
@@ -32,6 +33,9 @@ public sealed class RaceSceneTrack : Component, IRaceTrack
 
     public Action<BaseCharacter>? OnEnterEndSegment { get; set; }
 
+    /// <summary>The finish area of the course built last.</summary>
+    public EndArea? EndArea { get; private set; }
+
     public void BuildTrack(LevelConfig level, int track, bool bonus)
     {
         if (_built != null)
@@ -43,13 +47,7 @@ public sealed class RaceSceneTrack : Component, IRaceTrack
         road.AddComponent<BoxCollider>();
         var finish = Box("Finish line", new Vector3(0f, 1.5f, TrackLength), new Vector3(RoadWidth, 3f, 1f), FinishMaterial);
         finish.AddComponent<BoxCollider>().IsTrigger = true;
-        finish.AddComponent<RaceSceneFinishLine>();
-        var stretch = new GameObject(World, "Final stretch");
-        stretch.Transform.SetParent(_built.Transform, worldPositionStays: false);
-        stretch.Transform.LocalPosition = new Vector3(0f, 1.5f, TrackLength - 15f);
-        stretch.Transform.LocalScale = new Vector3(RoadWidth, 3f, 1f);
-        stretch.AddComponent<BoxCollider>().IsTrigger = true;
-        stretch.AddComponent<RaceSceneFinishLine>().reportsFinalStretch = true;
+        EndArea = finish.AddComponent<EndArea>();
         _npcPoints.Clear();
         for (var i = 0; i < 8; i++)
             _npcPoints.Add(new Vector3(-3f + (i % 4) * 2f, 0f, TrackLength + 8f + (i / 4) * 2f));
@@ -88,9 +86,6 @@ public sealed class RaceSceneTrack : Component, IRaceTrack
         _npcPoints.RemoveAt(0);
         return true;
     }
-
-    /// <summary>Called by the finish lines of this course.</summary>
-    internal void ReportFinalStretch(BaseCharacter racer) => OnEnterEndSegment?.Invoke(racer);
 
     private GameObject Box(string name, Vector3 position, Vector3 size, Material material)
     {
