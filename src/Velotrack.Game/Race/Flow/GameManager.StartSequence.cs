@@ -74,6 +74,12 @@ public sealed partial class GameManager
 
         if (record != null)
             MainCharacter.SetData(record);
+        // The boost effect rides with the player's racer.
+        if (boostSpeedEffect != null)
+        {
+            boostSpeedEffect.Transform.SetParent(MainCharacter.Transform, worldPositionStays: false);
+            boostSpeedEffect.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.4f);
+        }
     }
 
     /// <summary>The start sequence: prepare now, bots at 0.5 s, countdown from 2.5 s, release at 5.8 s, in game time.</summary>

@@ -48,6 +48,8 @@ public static class RaceObjectBuilder
             clap.soundName = "applause";
             manager.clapSfx = clap;
 
+            manager.boostSpeedEffect = BuildBoostEffect(world, race.Transform);
+            manager.disappearEffect = BuildDisappearEffect(world, race.Transform);
             manager.raceCamera = BuildCamera(world);
             BuildLight(world);
             return manager;
@@ -72,6 +74,48 @@ public static class RaceObjectBuilder
                 go.AddComponent<RandomSegmentManager>();
                 return go.AddComponent<RandomSegmentRaceTrack>();
             });
+
+    /// <summary>Streaks behind the player while a boost runs; the race controller hangs it on the player's racer.</summary>
+    private static ParticleSystem BuildBoostEffect(World world, Transform parent)
+    {
+        var go = new GameObject(world, "Boost effect");
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.PlayOnAwake = false;
+        fx.Looping = true;
+        fx.EmissionRate = 45f;
+        fx.StartLifetime = new ValueRange(0.25f, 0.45f);
+        fx.StartSpeed = new ValueRange(3f, 6f);
+        fx.StartSize = new ValueRange(0.12f, 0.22f);
+        fx.ConeAngle = 18f;
+        fx.ShapeRadius = 0.35f;
+        fx.ColorOverLife = ColorGradient.Between(new Color(0.55f, 0.95f, 1f, 0.9f), new Color(0.3f, 0.6f, 1f, 0f));
+        fx.Blend = ParticleBlend.Additive;
+        return fx;
+    }
+
+    /// <summary>A puff where an eliminated racer vanishes.</summary>
+    private static ParticleSystem BuildDisappearEffect(World world, Transform parent)
+    {
+        var go = new GameObject(world, "Disappear effect");
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.PlayOnAwake = false;
+        fx.Looping = false;
+        fx.Duration = 0.8f;
+        fx.EmissionRate = 0f;
+        fx.Bursts.Add(new ParticleBurst(0f, 36));
+        fx.StartLifetime = new ValueRange(0.5f, 0.9f);
+        fx.StartSpeed = new ValueRange(2f, 5f);
+        fx.StartSize = new ValueRange(0.3f, 0.6f);
+        fx.ConeAngle = 80f;
+        fx.ShapeRadius = 0.4f;
+        fx.Drag = 2f;
+        fx.ColorOverLife = ColorGradient.Between(new Color(1f, 1f, 1f, 0.9f), new Color(0.8f, 0.8f, 0.9f, 0f));
+        return fx;
+    }
 
     private static RaceCamera BuildCamera(World world)
     {
