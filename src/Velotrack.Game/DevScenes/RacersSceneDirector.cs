@@ -21,12 +21,14 @@ public sealed class RacersSceneDirector : Component
 
     public Joystick? Joystick { get; set; }
 
+    public RacersSceneCamera? Camera { get; set; }
+
     /// <summary>Where a run ends and everyone goes back to the line.</summary>
     public float FinishZ { get; set; } = 480f;
 
     public float BaseSpeed { get; set; } = 10f;
 
-    public float ReleaseDelay { get; set; } = 1f;
+    public float ReleaseDelay { get; set; } = 2.5f;
 
     protected override void Start() => LineUp();
 
@@ -42,6 +44,8 @@ public sealed class RacersSceneDirector : Component
     {
         _running = false;
         _releaseAt = (float)Time.Time + ReleaseDelay;
+        if (Camera != null)
+            Camera.FrontView = true;
         if (Player != null)
             Place(Player, new Vector3(0f, 0.05f, 0f));
         for (var i = 0; i < Bots.Count; i++)
@@ -73,6 +77,8 @@ public sealed class RacersSceneDirector : Component
     private void Release()
     {
         _running = true;
+        if (Camera != null)
+            Camera.FrontView = false;
         if (Player != null)
             Go(Player);
         for (var i = 0; i < Bots.Count; i++)

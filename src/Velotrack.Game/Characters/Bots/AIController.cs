@@ -51,7 +51,10 @@ public sealed class AIController : Component
         boostSpeeds.Clear();
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => LookAhead();
+
+    /// <summary>One look-ahead: the slow-down check with the small box, then the boost check with the large one.</summary>
+    public void LookAhead()
     {
         if (_bot == null)
             return;
