@@ -71,7 +71,7 @@ public sealed class RacersSceneDirector : Component
 
         racer.ForceRotation(0f);
         racer.SetBaseSpeed(BaseSpeed);
-        racer.AnimatorHandler?.Prepare(RacerSettings.IdleAnimCount);
+        racer.AnimatorHandler?.Prepare();
     }
 
     private void Release()
