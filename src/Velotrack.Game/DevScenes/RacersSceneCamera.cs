@@ -49,6 +49,6 @@ public sealed class RacersSceneCamera : Component
             Transform.Position = MathUtil.SmoothDamp(Transform.Position, goal, ref _velocity, FrontView ? 0.3f : 0.15f, Time.UnscaledDeltaTime);
         }
 
-        Transform.LookAt(FrontView ? anchor + new Vector3(0f, 1f, -1f) : anchor + LookOffset);
+        Transform.LookAt(FrontView ? anchor + new Vector3(0f, 1f, -MathF.Sign(FrontOffset.Z)) : anchor + LookOffset);
     }
 }
