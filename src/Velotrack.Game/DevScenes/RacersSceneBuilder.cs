@@ -77,7 +77,8 @@ public static class RacersSceneBuilder
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 58f;
         cam.FarClip = 420f;
-        camera.AddComponent<RacersSceneCamera>().Target = player.Transform;
+        director.Camera = camera.AddComponent<RacersSceneCamera>();
+        director.Camera.Target = player.Transform;
 
         director.Joystick = BuildInterface(world, player, director);
         return director;
@@ -246,7 +247,7 @@ public static class RacersSceneBuilder
         }
 
         var help = UIFactory.CreateText(canvas.Transform, "Help", "A / D or arrows to steer", 24f, new Color(1f, 1f, 1f, 0.9f));
-        help.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-230f, 40f), new Vector2(420f, 40f));
+        help.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(420f, 40f));
         return stick;
     }
 }

@@ -45,6 +45,8 @@ public sealed class BodyTests
             Assert.Equal(SkinAtlas.Size, skin.Width);
             Assert.Equal(0f, icon.GetPixel(0, 0).A);
             Assert.Equal(1f, icon.GetPixel(icon.Width / 2, icon.Height / 2).A, 2);
+            Assert.Same(icon, fx.World.Textures.Find(icon.Name));
+            Assert.Same(skin, fx.World.Textures.Find(skin.Name));
         }
     }
 

@@ -6,12 +6,17 @@ namespace Velotrack.Game.Tests.Characters;
 /// <summary>The bots' look-ahead: sidesteps, jumps that make a sidestep needless, steering onto boosts.</summary>
 public sealed class LookAheadTests
 {
-    [Fact]
-    public void A_slow_down_ahead_is_sidestepped_by_its_half_width_plus_the_capsule()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_slow_down_ahead_is_sidestepped_by_its_half_width_plus_the_capsule(bool trackComponent)
     {
         using var fx = new RacerFixture();
         var bot = fx.Bot(new Vector3(1f, 0f, 0f));
-        fx.Area(RacerAreaKind.SlowDown, new Vector3(1.5f, 0f, 7f));
+        if (trackComponent)
+            fx.TrackArea(RacerAreaKind.SlowDown, new Vector3(1.5f, 0f, 7f));
+        else
+            fx.Area(RacerAreaKind.SlowDown, new Vector3(1.5f, 0f, 7f));
         var handler = bot.CharacterHandler!;
         var radius = bot.Controller!.Radius;
         var expected = (0.5f + 1.25f + radius + 0.1f) / handler.hSpeed;
@@ -27,14 +32,24 @@ public sealed class LookAheadTests
     }
 
     [Theory]
-    [InlineData(4f)]
-    [InlineData(7f)]
-    public void A_jump_area_no_farther_than_the_slow_down_means_no_sidestep(float jumpZ)
+    [InlineData(4f, false)]
+    [InlineData(7f, false)]
+    [InlineData(4f, true)]
+    [InlineData(7f, true)]
+    public void A_jump_area_no_farther_than_the_slow_down_means_no_sidestep(float jumpZ, bool trackComponents)
     {
         using var fx = new RacerFixture();
         var bot = fx.Bot();
-        fx.Area(RacerAreaKind.SlowDown, new Vector3(0f, 0f, 7f));
-        fx.Area(RacerAreaKind.Jump, new Vector3(0f, 0f, jumpZ), 4f);
+        if (trackComponents)
+        {
+            fx.TrackArea(RacerAreaKind.SlowDown, new Vector3(0f, 0f, 7f));
+            fx.TrackArea(RacerAreaKind.Jump, new Vector3(0f, 0f, jumpZ));
+        }
+        else
+        {
+            fx.Area(RacerAreaKind.SlowDown, new Vector3(0f, 0f, 7f));
+            fx.Area(RacerAreaKind.Jump, new Vector3(0f, 0f, jumpZ), 4f);
+        }
 
         fx.Step(3);
 

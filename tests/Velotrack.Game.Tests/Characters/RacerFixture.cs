@@ -8,6 +8,7 @@ using Velotrack.Game.Characters.Bots;
 using Velotrack.Game.Characters.Motion;
 using Velotrack.Game.Content.Bodies;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Race.Features;
 using Velotrack.Game.Tests.Core;
 
 namespace Velotrack.Game.Tests.Characters;
@@ -67,6 +68,32 @@ internal sealed class RacerFixture : IDisposable
         var area = go.AddComponent<TestArea>();
         area.AreaKind = kind;
         area.AreaWidth = width;
+        return area;
+    }
+
+    /// <summary>The track's own area components, a jump area's trigger on a detector below it as the segments build them.</summary>
+    public Component TrackArea(RacerAreaKind kind, Vector3 at)
+    {
+        var go = new GameObject(World, kind + " track area");
+        go.Transform.Position = at;
+        var trigger = go;
+        Component area = kind switch
+        {
+            RacerAreaKind.SlowDown => go.AddComponent<DownSpeed>(),
+            RacerAreaKind.Boost => go.AddComponent<BoostSpeed>(),
+            _ => go.AddComponent<JumpArea>(),
+        };
+        if (kind == RacerAreaKind.Jump)
+        {
+            trigger = new GameObject(World, "Detector");
+            trigger.Transform.SetParent(go.Transform, worldPositionStays: false);
+            trigger.AddComponent<CollideDetector>();
+        }
+
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(kind == RacerAreaKind.Jump ? 4f : 2.5f, 2.5f, 2.5f);
+        box.Center = new Vector3(0f, 1.25f, 0f);
         return area;
     }
 

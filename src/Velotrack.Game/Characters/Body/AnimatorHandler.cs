@@ -23,9 +23,6 @@ public sealed class AnimatorHandler : Component
     public static readonly int JumpHash = Animator.StringToHash("Jump");
     public static readonly int JumpTypeHash = Animator.StringToHash("JumpType");
 
-    /// <summary>Idle poses to pick from at the start line when no configuration says otherwise (types 1 to 5).</summary>
-    public const int DefaultIdleAnimCount = 6;
-
     /// <summary>The body's animation controller.</summary>
     public Animator? Animator { get; private set; }
 
@@ -141,11 +138,11 @@ public sealed class AnimatorHandler : Component
         Speed = 0f;
     }
 
-    /// <summary>Waiting at the start line: one of the idle poses 1 to <paramref name="idleAnimCount"/> − 1, so racers look varied.</summary>
-    public void Prepare(int idleAnimCount = DefaultIdleAnimCount)
+    /// <summary>Waiting at the start line: one of the idle poses 1 to the configuration's idle count − 1, so racers look varied.</summary>
+    public void Prepare()
     {
         Idle = true;
-        IdleType = World.Random.Range(1, Math.Max(2, idleAnimCount));
+        IdleType = World.Random.Range(1, Math.Max(2, RacerSettings.IdleAnimCount));
     }
 
     public void DoJump(int jumpAnim)

@@ -38,7 +38,18 @@ public sealed class ModelHandler : Component
         Skin = skin;
         SkinnedMesh ??= GameObject.GetComponentInChildren<SkinnedMesh>();
         if (SkinnedMesh?.Material != null)
-            SkinnedMesh.Material.Texture = skin;
+            ApplySkin(SkinnedMesh.Material, skin);
+    }
+
+    /// <summary>
+    /// Puts the skin on the material. A skin carries the racer's own colours, so it shows untinted; the material's
+    /// slot colour stays only on a racer without a skin, keeping it told apart from the others.
+    /// </summary>
+    private static void ApplySkin(Material material, Texture? skin)
+    {
+        material.Texture = skin;
+        if (skin != null)
+            material.Color = Color.White;
     }
 
     /// <summary>Replaces the body: the old one leaves at once (hidden, unparented, destroyed at the end of the frame).</summary>
@@ -64,7 +75,7 @@ public sealed class ModelHandler : Component
         SkinnedMesh = model.GetComponentInChildren<SkinnedMesh>(includeInactive: true);
         if (SkinnedMesh != null)
         {
-            material.Texture = skin;
+            ApplySkin(material, skin);
             SkinnedMesh.Material = material;
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Physics;
 using Velotrack.Game.Core.Features;
+using Velotrack.Game.Race.Features;
 
 namespace Velotrack.Game.Characters.Bots;
 
@@ -27,9 +28,11 @@ public sealed class AIController : Component
     private Action? _straighten;
     private BotController? _bot;
 
-    public readonly List<IRacerArea> downSpeeds = new();
+    /// <summary>Slow-down areas already reacted to while in view.</summary>
+    public readonly List<Component> downSpeeds = new();
 
-    public readonly List<IRacerArea> boostSpeeds = new();
+    /// <summary>Boost areas already steered for while in view.</summary>
+    public readonly List<Component> boostSpeeds = new();
 
     /// <summary>The pending end of the current sidestep.</summary>
     public InvokeId? moveId;
@@ -51,7 +54,10 @@ public sealed class AIController : Component
         boostSpeeds.Clear();
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => LookAhead();
+
+    /// <summary>One look-ahead: the slow-down check with the small box, then the boost check with the large one.</summary>
+    public void LookAhead()
     {
         if (_bot == null)
             return;
@@ -76,7 +82,7 @@ public sealed class AIController : Component
                 return;
             var areaX = nearest.Value.Position.X;
             var radius = _bot!.Controller?.Radius ?? 0.5f;
-            var dist = MathF.Abs(position.X - areaX) + nearest.Value.Area.AreaWidth * 0.5f + radius + 0.1f;
+            var dist = MathF.Abs(position.X - areaX) + nearest.Value.Width * 0.5f + radius + 0.1f;
             Move(dist, -Sign(areaX));
         }
         else if (!any)
@@ -102,28 +108,62 @@ public sealed class AIController : Component
     }
 
     /// <summary>The nearest area of a kind among the hits (first in hit order on a tie); <paramref name="any"/> tells whether any of that kind was hit.</summary>
-    private (IRacerArea Area, Vector3 Position)? Nearest(int count, RacerAreaKind kind, Vector3 position, out float distance, out bool any)
+    private (Component Area, Vector3 Position, float Width)? Nearest(int count, RacerAreaKind kind, Vector3 position, out float distance, out bool any)
     {
-        (IRacerArea, Vector3)? best = null;
+        (Component, Vector3, float)? best = null;
         distance = FarAway;
         any = false;
         for (var i = 0; i < count; i++)
         {
-            var go = _hits[i].GameObject;
-            var area = go.GetComponent<IRacerArea>();
-            if (area == null || area.AreaKind != kind)
+            if (!Classify(_hits[i].GameObject, out var area, out var areaKind, out var width) || areaKind != kind)
                 continue;
             any = true;
-            var areaPosition = go.Transform.Position;
+            var areaPosition = area.Transform.Position;
             var d = Vector3.Distance(areaPosition, position);
             if (d < distance)
             {
                 distance = d;
-                best = (area, areaPosition);
+                best = (area, areaPosition, width);
             }
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// What area a touched object belongs to: the track's slow-down, boost and jump areas (a jump area's detector
+    /// may sit below it), or any other component that says what it is through <see cref="IRacerArea"/>.
+    /// </summary>
+    private static bool Classify(GameObject go, out Component area, out RacerAreaKind kind, out float width)
+    {
+        width = 0f;
+        if (go.GetComponent<DownSpeed>() is { } down)
+        {
+            (area, kind, width) = (down, RacerAreaKind.SlowDown, down.boxSize.X);
+            return true;
+        }
+
+        if (go.GetComponent<BoostSpeed>() is { } boost)
+        {
+            (area, kind) = (boost, RacerAreaKind.Boost);
+            return true;
+        }
+
+        if (go.GetComponentInParent<JumpArea>() is { } jump)
+        {
+            (area, kind) = (jump, RacerAreaKind.Jump);
+            return true;
+        }
+
+        if (go.GetComponent<IRacerArea>() is { } other && other is Component component)
+        {
+            (area, kind, width) = (component, other.AreaKind, other.AreaWidth);
+            return true;
+        }
+
+        area = null!;
+        kind = default;
+        return false;
     }
 
     /// <summary>Steers sideways toward <paramref name="sign"/> for as long as covering <paramref name="dist"/> takes, then straight on.</summary>

@@ -9,9 +9,8 @@ public enum RacerAreaKind
 }
 
 /// <summary>
-/// A track area the bots look out for: boost areas they steer onto, slow-down areas they sidestep and jump areas
-/// that throw them over slow-downs anyway. Implemented by the track's area components, found on the object of the
-/// trigger the look-ahead sweep touches.
+/// An area the bots look out for besides the track's own boost, slow-down and jump areas (which they know by
+/// type): development pads and test markers say what they are through this, on the object of their trigger.
 /// </summary>
 public interface IRacerArea
 {

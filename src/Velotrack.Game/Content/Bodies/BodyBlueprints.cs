@@ -22,7 +22,8 @@ public static class BodyBlueprints
     {
         for (var side = -1f; side <= 1f; side += 2f)
         {
-            var at = center + new Vector3(side * spacing, 0f, 0f);
+            // Set a little proud of the head so the round of the head never swallows them.
+            var at = center + new Vector3(side * spacing, 0f, size * 0.55f);
             b.Ellipsoid(at, new Vector3(size, size * 1.25f, size * 0.6f), W, EyeWhite, segments: 10, rings: 6);
             b.Ellipsoid(at + new Vector3(0f, -size * 0.1f, size * 0.45f), new Vector3(size * 0.55f, size * 0.7f, size * 0.3f), W, Pupil, segments: 8, rings: 5);
         }

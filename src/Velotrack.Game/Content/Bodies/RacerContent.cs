@@ -4,8 +4,9 @@ using Velotrack.Game.Characters;
 namespace Velotrack.Game.Content.Bodies;
 
 /// <summary>
-/// Registers the racers' templates with a world: the six bodies under their model names, the trails under their
-/// trail names, and the two racers "MainCharacter" and "BotCharacter" that the race configuration names.
+/// Registers the racers' content with a world: the six bodies under their model names, the trails under their
+/// trail names, the two racers "MainCharacter" and "BotCharacter" that the race configuration names, and every
+/// skin and race icon in the world's texture library, so screens find them by the catalog's names.
 /// </summary>
 public static class RacerContent
 {
@@ -56,5 +57,10 @@ public static class RacerContent
             world.Templates.Register(recipe.TemplateName, w => TrailFactory.Build(w, recipe));
         world.Templates.Register(MainCharacterTemplate, static w => RacerTemplates.BuildMainCharacter(w));
         world.Templates.Register(BotCharacterTemplate, static w => RacerTemplates.BuildBot(w));
+        foreach (var recipe in SkinRecipe.All)
+        {
+            world.Textures.Register(RacerArt.FindTexture(recipe.SkinName)!);
+            world.Textures.Register(RacerArt.FindTexture(recipe.IconName)!);
+        }
     }
 }
