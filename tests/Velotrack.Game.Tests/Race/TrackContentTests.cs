@@ -37,6 +37,8 @@ public sealed class TrackContentTests
                 host.World.FindObjectsOfType(diamonds);
                 if (track != 0)
                     Assert.Empty(diamonds);
+                else
+                    Assert.True(diamonds.Count >= 5, $"{where}: {diamonds.Count} diamonds on the bonus track");
             }
         }
     }

@@ -81,6 +81,16 @@ public static partial class FeatureArt
         var s = f.size;
         SegmentBuilder.Visual(root, "Ramp", PrimitiveKind.Wedge, p.Ramp, new Vector3(0f, s.Y * 0.5f, 0f), s, 0f, true);
         SegmentBuilder.Visual(root, "Lip", PrimitiveKind.Box, p.RampStripe, new Vector3(0f, s.Y - 0.05f, s.Z * 0.5f - 0.3f), new Vec3(s.X, 0.14f, 0.6f), 0f, true);
+        // Stripes across the slope so the ramp reads as a ramp, not as a raised pad.
+        var slopeLength = MathF.Sqrt(s.Z * s.Z + s.Y * s.Y);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(s.Y, s.Z));
+        for (var i = 1; i < 4; i++)
+        {
+            var along = i / 4f;
+            var stripe = SegmentBuilder.Visual(root, "Stripe", PrimitiveKind.Box, p.RampStripe, new Vector3(0f, s.Y * along + 0.04f, -s.Z * 0.5f + s.Z * along), new Vec3(s.X * 0.9f, 0.06f, slopeLength * 0.08f), 0f, true);
+            stripe.Transform.LocalRotation = tilt;
+        }
+
         SegmentBuilder.Visual(root, "Rail", PrimitiveKind.Box, p.RampStripe, new Vector3(-s.X * 0.5f, s.Y * 0.5f, 0f), new Vec3(0.25f, s.Y, s.Z), 0f, true);
         SegmentBuilder.Visual(root, "Rail", PrimitiveKind.Box, p.RampStripe, new Vector3(s.X * 0.5f, s.Y * 0.5f, 0f), new Vec3(0.25f, s.Y, s.Z), 0f, true);
         RampCollider(root, s);
@@ -108,7 +118,7 @@ public static partial class FeatureArt
         gem.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.785f, 0.615f, 0.785f);
         gem.GetComponent<MeshRenderer>()!.CastShadow = true;
         var animation = look.AddComponent<TweenAnimation>();
-        animation.Add("appear", static t => t.GameObject.World.Tweens.Scale(t, Vector3.One, 0.35f).SetFrom(Vector3.Zero).SetEase(Ease.OutBack));
+        animation.Add("appear", static t => t.GameObject.World.Tweens.Scale(t, Vector3.One, 0.35f).SetFrom(Vector3.Zero, applyNow: false).SetEase(Ease.OutBack));
         animation.Add("jump", static t => t.GameObject.World.Tweens.LocalMove(t, new Vector3(0f, 0.35f, 0f), 0.6f).SetFrom(Vector3.Zero).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo), playOnAwake: true);
         var diamond = root.AddComponent<Diamond>();
         diamond.showEffect = Sparks(root, new Color(0.6f, 1f, 1f));

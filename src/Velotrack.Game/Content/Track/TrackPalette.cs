@@ -21,9 +21,9 @@ public sealed class TrackPalette
 
     public Material SlowStripe { get; } = Glowing("Slow stripe", new Color(1.00f, 1.00f, 1.00f), 0.35f);
 
-    public Material Ramp { get; } = Glowing("Ramp", new Color(1.00f, 0.55f, 0.10f), 0.2f);
+    public Material Ramp { get; } = Glowing("Ramp", new Color(0.95f, 0.38f, 0.06f), 0.1f);
 
-    public Material RampStripe { get; } = Glowing("Ramp stripe", new Color(1.00f, 0.90f, 0.20f), 0.45f);
+    public Material RampStripe { get; } = Glowing("Ramp stripe", new Color(1.00f, 0.92f, 0.25f), 0.4f);
 
     public Material Water { get; } = Glowing("Water", new Color(0.12f, 0.52f, 0.92f), 0.15f);
 
