@@ -126,7 +126,7 @@ public sealed partial class GameManager
         for (var i = 0; i < bots.Count; i++)
             bots[i].GameObject.SetActive(false);
         ResetMainCharacter();
-        MainCharacter?.AnimatorHandler?.Prepare(GameConfig.Ins.idleAnimCount);
+        MainCharacter?.AnimatorHandler?.Prepare();
         if (raceCamera != null)
         {
             raceCamera.LerpOffset(cameraStartOffset, 0f, 0f);
@@ -202,7 +202,7 @@ public sealed partial class GameManager
             bot.SetData(record);
             bot.SetActive(false);
             bot.AllowUpdate = false;
-            bot.AnimatorHandler?.Prepare(GameConfig.Ins.idleAnimCount);
+            bot.AnimatorHandler?.Prepare();
             bot.trailControl?.Stop();
             SubscribeRacer(bot);
             characters.Add(bot);

@@ -1,6 +1,7 @@
 using Velotrack.Engine;
 using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
+using Velotrack.Engine.Rendering;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Core.Features;
 using Velotrack.Game.Core.UserData;
@@ -86,6 +87,7 @@ internal sealed class RaceFixture : IDisposable
             gameEndDelay = 3f,
             expPlaces = new[] { 5, 4, 3, 2, 1 },
             maxBot = 4,
+            characterMaterials = Enumerable.Range(0, 5).Select(i => new Material("Racer " + i, Color.White)).ToArray(),
         };
         config.boostSpeedBonus.ratio = 0.7f;
         config.boostSpeedBonus.reward = 10;
