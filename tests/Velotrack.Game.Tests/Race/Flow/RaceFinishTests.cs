@@ -133,4 +133,18 @@ public sealed class RaceFinishTests
         Assert.Equal(0, race.InterstitialRequests);
         Assert.DoesNotContain(race.Events, e => e.Name == "gameEnded");
     }
+
+    [Fact]
+    public void Quitting_in_the_middle_of_a_level_drops_its_running_exp_and_keeps_the_collected_exp()
+    {
+        using var race = new RaceFixture(p => p.exp = 3);
+        race.StartLevel();
+        race.Finish(race.Player);
+        race.StepUntilClosed();
+        Assert.Equal(5, race.Profile.expTemp);
+
+        race.World.RunQuitHooks();
+        var saved = race.World.Saves.Load<Velotrack.Game.Core.UserData.UserSaveData>("UserSaveData").Value!;
+        Assert.Equal((0, 3), (saved.expTemp, saved.exp));
+    }
 }
