@@ -186,6 +186,13 @@ public sealed partial class GameManager
     /// <summary>The debug win: every racer in list order gets the next place and stops; the last is marked eliminated; the track ends as won.</summary>
     public void CheatWin()
     {
+        // A close already pending would close the track a second time.
+        if (EndGameInvoker != null)
+        {
+            executer.StopExecute(EndGameInvoker);
+            EndGameInvoker = null;
+        }
+
         for (var i = 0; i < characters.Count; i++)
         {
             var racer = characters[i];
