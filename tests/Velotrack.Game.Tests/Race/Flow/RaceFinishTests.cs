@@ -91,9 +91,14 @@ public sealed class RaceFinishTests
             p.reachLastLevel = reachLastLevel;
             p.bonusMode = true;
         });
+        var updates = 0;
+        race.Broker.onTrackUpdated += _ => updates++;
         race.StartLevel();
         Assert.Single(race.Manager.characters);
         Assert.DoesNotContain(race.Manager.bots, b => b.GameObject.ActiveSelf);
+        race.Host.Step(30);
+        // No standings on the bonus track.
+        Assert.Equal(0, updates);
         race.Finish(race.Player);
         race.StepUntilClosed();
 
