@@ -103,6 +103,20 @@ public sealed class ViewManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheBackKeyClosesTheTopmostDialog()
+    {
+        _views.Show("Mainmenu");
+        var dialog = _dialogs.Show("LevelUp")!;
+        SettleAnimations();
+
+        _test.Host.Input.Tap(Engine.Input.Key.Escape);
+        SettleAnimations();
+
+        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.True(_views.CurrentView!.IsShown);
+    }
+
+    [Fact]
     public void HideViewRunsItsCallbackOnceTheViewIsOff()
     {
         _views.Show("Mainmenu");

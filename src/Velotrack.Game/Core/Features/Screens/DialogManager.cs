@@ -6,19 +6,51 @@ namespace Velotrack.Game.Core.Features.Screens;
 /// <summary>
 /// Shows pop-ups over the current view by name, without touching the view stack. Several dialogs may be open
 /// at once; each closes itself with <c>Hide()</c>. Dialog templates are every template under "Dialogs/".
-/// <para>Hooks: <c>Start</c> claims the singleton, registers the dialogs among the manager's active descendants
-/// and then loads the "Dialogs/" templates. A call before <c>Start</c> does the same first.</para>
+/// The back key (Escape, the gamepad's east button) closes the topmost open dialog that allows it.
+/// <para>Hooks: <c>Start</c> claims the singleton, registers the dialogs among the manager's active descendants,
+/// loads the "Dialogs/" templates (a call before <c>Start</c> does the same first) and listens to the back key;
+/// <c>OnDestroy</c> stops listening.</para>
 /// </summary>
 public sealed class DialogManager : SingletonMono<DialogManager>
 {
     private static readonly object?[] NoParams = Array.Empty<object?>();
     private readonly List<Dialog> _scratchDialogs = new();
     private bool _loaded;
+    private UIEventSystem? _backSource;
 
     /// <summary>Registered dialogs by name.</summary>
     public readonly Dictionary<string, Dialog> dialogs = new(StringComparer.Ordinal);
 
-    protected override void Start() => EnsureLoaded();
+    protected override void Start()
+    {
+        EnsureLoaded();
+        _backSource = World.UI.EventSystem;
+        _backSource?.OnBack.AddListener(CloseTopmost);
+    }
+
+    protected override void OnDestroy()
+    {
+        _backSource?.OnBack.RemoveListener(CloseTopmost);
+        _backSource = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>Closes the open dialog drawn on top (the last in hierarchy order) when it allows closing on back.</summary>
+    private void CloseTopmost()
+    {
+        _scratchDialogs.Clear();
+        GameObject.GetComponentsInChildren(_scratchDialogs);
+        Dialog? topmost = null;
+        for (var i = _scratchDialogs.Count - 1; i >= 0 && topmost == null; i--)
+        {
+            if (_scratchDialogs[i].IsShown)
+                topmost = _scratchDialogs[i];
+        }
+
+        _scratchDialogs.Clear();
+        if (topmost is { closeOnBack: true })
+            topmost.Hide();
+    }
 
     public Dialog? Show(string name) => ShowWithParams(name, NoParams);
 
