@@ -32,7 +32,7 @@ public sealed class BootTests : IDisposable
 
         var texts = new List<string>();
         Engine.UI.Text? percent = null;
-        _test.Host.StepUntil(
+        var frames = _test.Host.StepUntil(
             () =>
             {
                 if (saveDataFrame < 0 && LocalData.GetLoaded<UserCurrency>() != null)
@@ -46,6 +46,8 @@ public sealed class BootTests : IDisposable
             maxFrames: 120,
             "main menu shown after the boot");
 
+        // The boot's own waits leave most of the one-second start-up budget to the race scene.
+        Assert.InRange(frames, 1, 29);
         Assert.Equal(bootFrame + 3, saveDataFrame);
         Assert.Equal(saveDataFrame + 1, trackingFrame);
         Assert.Equal(trackingFrame + 1, adsFrame);
