@@ -30,6 +30,26 @@ public sealed class InputTests
     }
 
     [Theory]
+    // Screen offset from the stick's centre (pixels, y down), expected axes.
+    [InlineData(500f, 0f, 1f, 0f)]
+    [InlineData(0f, -500f, 0f, 1f)]
+    [InlineData(-55f, 0f, -0.41f, 0f)]
+    [InlineData(8f, 8f, 0f, 0f)]
+    public void The_stick_clamps_to_its_rim_reads_up_as_positive_and_ignores_its_dead_zone(float dx, float dy, float h, float v)
+    {
+        using var fx = new RacerFixture();
+        var canvas = Velotrack.Engine.UI.UIFactory.CreateCanvas(fx.World, "HUD", new Vector2(1280f, 720f));
+        var stick = Joystick.Create(canvas.Transform, "Joystick", 220f);
+        fx.Step();
+
+        stick.Follow(new Vector2(640f + dx, 360f + dy));
+
+        Assert.Equal(h, stick.Horizontal, 2);
+        Assert.Equal(v, stick.Vertical, 2);
+        Assert.True(stick.Handle!.AnchoredPosition.Length() <= 110.01f);
+    }
+
+    [Theory]
     // Moves between press and release: a click only when the press never left its pixel.
     [InlineData(new float[0], true)]
     [InlineData(new[] { 1f, 0f }, false)]
