@@ -57,6 +57,8 @@ public static class Program
         catch (Exception ex)
         {
             error.WriteLine($"velotrack: stopped by an error: {ex.GetType().Name}: {ex.Message}");
+            if (Environment.GetEnvironmentVariable("VELOTRACK_TRACE") == "1")
+                error.WriteLine(ex.ToString());
             return 1;
         }
     }
@@ -114,7 +116,8 @@ public static class Program
 
     private static void StartScene(World world, LaunchOptions options)
     {
-        DevelopmentScenes.Register(world);
+        // The sandbox carries the UI toolkit's demo panel: a button, a toggle, an input field and a progress bar.
+        DevelopmentScenes.Register(world, (w, _) => Ui.SandboxPanel.Build(w));
         world.Scenes.LoadScene(options.Scene ?? DevelopmentScenes.Default);
     }
 }

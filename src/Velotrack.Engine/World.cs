@@ -114,6 +114,9 @@ public sealed class World : IDisposable
     /// <summary>Canvases, the event system and UI queries such as <c>IsPointerOverUI</c>.</summary>
     public UISystem UI { get; }
 
+    /// <summary>Generated images by name.</summary>
+    public Rendering.TextureLibrary Textures { get; } = new();
+
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public List<Rendering.Camera> Cameras { get; } = new();
 

@@ -27,7 +27,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         // Raylib's own warning would repeat what the host logs once.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         HasDevice = Raylib.IsAudioDeviceReady();
     }
 

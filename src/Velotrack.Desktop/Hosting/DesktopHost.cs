@@ -30,7 +30,8 @@ public sealed class DesktopHost : IDisposable
         options ??= new DesktopHostOptions();
         if (!DisplayCheck.HasDisplay)
             throw new DisplayUnavailableException(DisplayCheck.NoDisplayMessage);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings (font atlas sizes and the like) are noise to a player; errors still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())

@@ -16,7 +16,8 @@ public static class SandboxPanel
     /// <summary>Builds the canvas (and an event system if the scene has none) and returns the canvas.</summary>
     public static Canvas Build(World world)
     {
-        UIFactory.CreateEventSystem(world);
+        // Scene builders run with objects asleep, so keep the event system we made rather than asking the world for it.
+        var events = UIFactory.CreateEventSystem(world);
         var style = UIStyle.Default;
         var canvas = UIFactory.CreateCanvas(world, "Sandbox UI", sortOrder: 10);
         var panel = UIFactory.CreatePanel(canvas.Transform, "Sandbox Panel", style.PanelColor, 28f);
@@ -65,7 +66,7 @@ public static class SandboxPanel
 
         var driver = panel.GameObject.AddComponent<SandboxPanelDriver>();
         driver.Cooldown = cooldown;
-        world.UI.EventSystem!.FirstSelected = boost;
+        events.FirstSelected = boost;
         return canvas;
     }
 }

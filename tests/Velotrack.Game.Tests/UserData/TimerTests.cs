@@ -1,6 +1,7 @@
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
+using Velotrack.Game.Core.Features.Widgets;
 using Velotrack.Game.Core.UserData;
 using Timer = Velotrack.Game.Core.UserData.Timer;
 
@@ -54,6 +55,26 @@ public sealed class TimerTests : IDisposable
             Assert.Equal((shown, !ended, ended), (ui.TimeText, ui.TimeTextVisible, ui.FinishedTextVisible));
             Assert.Equal(ended, ui.StartInteractable);
         }
+    }
+
+    [Fact]
+    public void The_countdown_drives_its_progress_bar_from_the_elapsed_share_of_the_timer()
+    {
+        using var run = _device.Start();
+        UserTimer.Ins!.FindOrCreate(FreeSpin)!.Start();
+        run.World.BeginBuild();
+        var ui = new GameObject(run.World, "Countdown").AddComponent<UITimer>();
+        var bar = ui.GameObject.AddComponent<UIProgressBar>();
+        bar.image = UIFactory.CreateProgressBar(ui.Transform, "Fill");
+        ui.progressBar = bar;
+        ui.timerId = FreeSpin;
+        run.World.EndBuild();
+
+        _device.Clock.Advance(TimeSpan.FromSeconds(100));
+        run.Step(40);
+
+        Assert.Equal(ui.Progress, bar.percent, 4);
+        Assert.InRange(bar.image.FillAmount, 0.30f, 0.37f);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Velotrack.Engine.Core;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features;
+using Widgets = Velotrack.Game.Core.Features.Widgets;
 
 namespace Velotrack.Game.Core.UserData;
 
@@ -22,8 +23,14 @@ public sealed class UITimer : Component
     /// <summary>The progress bar counts the remaining time down instead of the elapsed time up.</summary>
     public bool inverse;
 
-    /// <summary>Whether this countdown has a buffer bar (what one more start of an expandable timer would reach).</summary>
+    /// <summary>Whether this countdown has a buffer bar (what one more start of an expandable timer would reach); true when <see cref="bufferProgressBar"/> is set.</summary>
     public bool hasBufferProgressBar;
+
+    /// <summary>Shows <see cref="Progress"/>.</summary>
+    public Widgets.UIProgressBar? progressBar;
+
+    /// <summary>Shows <see cref="BufferProgress"/> when there is one.</summary>
+    public Widgets.UIProgressBar? bufferProgressBar;
 
     /// <summary>Shows the remaining time while the timer runs.</summary>
     public Text? timeText;
@@ -110,7 +117,7 @@ public sealed class UITimer : Component
         FinishedTextVisible = finished;
         StartInteractable = IsActive && (config.expandable ? remaining + duration < limit : finished);
         Progress = limit > 0 ? ((inverse ? remaining : duration - remaining) / limit) : 0f;
-        BufferProgress = duration < limit && hasBufferProgressBar ? (remaining + duration) / limit : null;
+        BufferProgress = duration < limit && (hasBufferProgressBar || bufferProgressBar != null) ? (remaining + duration) / limit : null;
         Show();
         Refreshed?.Invoke();
     }
@@ -154,6 +161,9 @@ public sealed class UITimer : Component
             finishedText.Enabled = FinishedTextVisible;
         if (startButton != null)
             startButton.Interactable = StartInteractable;
+        progressBar?.SetPercent(Progress);
+        if (BufferProgress is { } buffer)
+            bufferProgressBar?.SetPercent(buffer);
     }
 
     private void OnTick()
