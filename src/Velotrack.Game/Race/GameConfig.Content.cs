@@ -20,8 +20,14 @@ public sealed partial class GameConfig
         validation.Check(characterMaterials.Length >= maxBot + 1, "characterMaterials", $"needs {maxBot + 1} materials, one per racer");
         for (var i = 0; i < characterMaterials.Length; i++)
             validation.Check(characterMaterials[i] != null, $"characterMaterials[{i}]", "is empty");
+        validation.Check(FindLevel(1) != null, "levelConfigs", "the configuration needs a level numbered 1, where every player starts");
         for (var l = 0; l < levelConfigs.Count; l++)
+        {
+            var number = levelConfigs[l].level;
+            validation.Check(number >= 1, $"levelConfigs[{l}].level", "level numbers start at 1");
+            validation.Check(FindLevel(number) == levelConfigs[l], $"levelConfigs[{l}].level", $"level {number} is listed twice");
             ValidateLevel(validation, $"levelConfigs[{l}]", levelConfigs[l], assets);
+        }
         if (endlessModeConfig != null)
             ValidateLevel(validation, "endlessModeConfig", endlessModeConfig, assets);
     }

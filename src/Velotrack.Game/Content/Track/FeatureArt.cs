@@ -135,7 +135,7 @@ public static partial class FeatureArt
         }
         else
         {
-            SegmentBuilder.Visual(root, "Water", PrimitiveKind.Box, p.Water, Vector3.Zero, s, 0f, true);
+            SegmentBuilder.Visual(root, "Water", PrimitiveKind.Box, p.Water, Vector3.Zero, s, 0f, true).AddComponent<LPWWaterChunk>();
             // Light ripple lines across the surface make it read as water, not as a blue floor.
             var rows = Math.Max(2, (int)(s.Z / 2.5f));
             for (var i = 0; i < rows; i++)

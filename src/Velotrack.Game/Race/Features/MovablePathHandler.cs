@@ -12,6 +12,7 @@ public sealed class MovablePathHandler : Component
 {
     private Tween? _tween;
     private RollingController? _roller;
+    private Action? _arrived;
 
     public float speed = 6f;
 
@@ -80,7 +81,7 @@ public sealed class MovablePathHandler : Component
                 _roller.desiredRot = MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI;
         }
 
-        MoveTo(target, ArrivedAtNode);
+        MoveTo(target, _arrived ??= ArrivedAtNode);
     }
 
     private void ArrivedAtNode()

@@ -1,4 +1,5 @@
 using Velotrack.Engine.Assets;
+using Velotrack.Game.Content.Track;
 
 namespace Velotrack.Game.Race.Track;
 
@@ -60,7 +61,14 @@ public sealed class SegmentData : IValidatable
         for (var i = 0; i < ground.Count; i++)
             CheckSize(validation, $"ground[{i}].size", ground[i].size);
         for (var i = 0; i < scenery.Count; i++)
+        {
             validation.Check(scenery[i].templates.Count > 0, $"scenery[{i}].templates", "lists no template to draw from");
+            for (var k = 0; k < scenery[i].templates.Count; k++)
+            {
+                var name = scenery[i].templates[k];
+                validation.Check(TrackDecor.IsKnown(name), $"scenery[{i}].templates[{k}]", $"'{name}' is not a scenery template (known: {string.Join(", ", TrackDecor.Names)})");
+            }
+        }
         for (var i = 0; i < features.Count; i++)
         {
             var f = features[i];
