@@ -3,6 +3,7 @@ using Velotrack.Engine.Scenes;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Characters.Input;
 using Velotrack.Game.Core.Features;
+using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Services.Ads;
 
@@ -71,7 +72,7 @@ public sealed class GameBroker : SingletonMono<GameBroker>
     /// <summary>Diamonds won on the bonus track, for the main menu's fly-in (which sets it back to 0).</summary>
     public int DiamondWillGet;
 
-    /// <summary>Where screens are shown; the screen manager (or a development scene) sets it.</summary>
+    /// <summary>Where screens are shown instead of the screen manager (a development scene sets it); when unset, the screen manager of the run shows them.</summary>
     public IRaceScreens? Screens { get; set; }
 
     /// <summary>The race controller of the loaded race scene, found again when the cached one has gone.</summary>
@@ -218,6 +219,8 @@ public sealed class GameBroker : SingletonMono<GameBroker>
     {
         if (Screens != null)
             Screens.ShowScreen(name, parameters);
+        else if (ViewManager.Exists)
+            ViewManager.Ins?.ShowWithParams(name, parameters);
         else
             World.Log.Info($"Race: no screen manager to show \"{name}\".");
     }
