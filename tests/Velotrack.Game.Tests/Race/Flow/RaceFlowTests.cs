@@ -112,6 +112,22 @@ public sealed class RaceFlowTests
         Assert.Same(race.Broker.MainCharacterData, manager.MainCharacter!.data);
     }
 
+    [Fact]
+    public void The_player_steers_sideways_with_the_keyboard_and_runs_straight_ahead_without_it()
+    {
+        using var race = new RaceFixture();
+        race.StartLevel();
+        var start = race.Player.Transform.Position;
+        race.Host.Step(30);
+        Assert.Equal(start.X, race.Player.Transform.Position.X, 2);
+        Assert.True(race.Player.Transform.Position.Z > start.Z + 3f);
+
+        race.Host.Input.Hold(Velotrack.Engine.Input.Key.D);
+        race.Host.Step(20);
+        race.Host.Input.Release(Velotrack.Engine.Input.Key.D);
+        Assert.True(race.Player.Transform.Position.X > start.X + 1f);
+    }
+
     private sealed class Vector3Near(float tolerance) : IEqualityComparer<System.Numerics.Vector3>
     {
         public bool Equals(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) <= tolerance;
