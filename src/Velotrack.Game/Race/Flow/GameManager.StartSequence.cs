@@ -20,6 +20,7 @@ public sealed partial class GameManager
     public const float ThirdCountDelay = 2.1f;
 
     private Executable[]? _startSequence;
+    private InvokeId? _startSequenceId;
     private Tween? _timeScaleTween;
 
     private static bool IsBonusMode => UserSaveData.Ins is { bonusMode: true };
@@ -92,7 +93,9 @@ public sealed partial class GameManager
             new Executable(CountForStartDelay, CountForStart),
             new Executable(StartGameDelay, StartGame),
         };
-        executer.ExecuteSequences(_startSequence);
+        // A second start (Play pressed twice) replaces the sequence under way instead of running two.
+        executer.StopExecute(_startSequenceId);
+        _startSequenceId = executer.ExecuteSequences(_startSequence);
     }
 
     /// <summary>The next track of the level in this scene (the result screen's next-track button).</summary>
