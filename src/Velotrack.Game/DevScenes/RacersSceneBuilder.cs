@@ -135,15 +135,16 @@ public static class RacersSceneBuilder
         // Trees of stacked cones either side, for depth.
         var trunk = new Material("Trunk", new Color(0.5f, 0.34f, 0.22f));
         var leaves = new Material("Leaves", new Color(0.25f, 0.58f, 0.32f));
-        var cone = PrimitiveMeshes.Cylinder(0.5f, 2f, 10);
-        for (var z = -20f; z < RoadLength + 60f; z += 14f)
+        var cone = PrimitiveMeshes.Cylinder(0.5f, 2f, 8);
+        var crown = PrimitiveMeshes.Sphere(0.5f, 12, 7);
+        for (var z = -20f; z < RoadLength + 60f; z += 18f)
         {
             for (var side = -1f; side <= 1f; side += 2f)
             {
                 var x = side * (12f + MathF.Abs(MathF.Sin(z * 0.37f + side)) * 14f);
                 var h = 2.5f + MathF.Abs(MathF.Cos(z * 0.21f)) * 2f;
                 Static(world, "Trunk", cone, trunk, new Vector3(x, 0.6f, z), new Vector3(0.35f, 0.6f, 0.35f));
-                Static(world, "Crown", Mesh.GetPrimitive(PrimitiveKind.Sphere), leaves, new Vector3(x, 1.2f + h * 0.5f, z), new Vector3(h * 0.8f, h, h * 0.8f));
+                Static(world, "Crown", crown, leaves, new Vector3(x, 1.2f + h * 0.5f, z), new Vector3(h * 0.8f, h, h * 0.8f));
             }
         }
     }
