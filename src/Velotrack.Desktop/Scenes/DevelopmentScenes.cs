@@ -1,5 +1,6 @@
 using Velotrack.Desktop.Sandbox;
 using Velotrack.Engine;
+using Velotrack.Game.DevScenes;
 
 namespace Velotrack.Desktop.Scenes;
 
@@ -9,7 +10,7 @@ public static class DevelopmentScenes
     /// <summary>Started when the command line names no scene (the game's boot scene takes over once it exists).</summary>
     public const string Default = SandboxBuilder.SceneName;
 
-    public static IReadOnlyList<string> Names { get; } = new[] { SandboxBuilder.SceneName, SandboxBuilder.StressSceneName };
+    public static IReadOnlyList<string> Names { get; } = new[] { SandboxBuilder.SceneName, SandboxBuilder.StressSceneName, RacersSceneBuilder.SceneName, TrackSceneBuilder.SceneName, TrackSceneBuilder.FlySceneName, TrackSceneBuilder.BonusSceneName, RaceSceneBuilder.SceneName };
 
     public static bool IsKnown(string name) => Names.Contains(name, StringComparer.Ordinal);
 
@@ -18,5 +19,11 @@ public static class DevelopmentScenes
     {
         world.Scenes.Register(SandboxBuilder.SceneName, w => SandboxBuilder.Build(w, new SandboxOptions { BuildUi = buildUi }));
         world.Scenes.Register(SandboxBuilder.StressSceneName, w => SandboxBuilder.Build(w, new SandboxOptions { Stress = true, BuildUi = buildUi }));
+        world.Scenes.Register(RacersSceneBuilder.SceneName, w => RacersSceneBuilder.Build(w));
+        world.Scenes.Register(TrackSceneBuilder.SceneName, w => TrackSceneBuilder.Build(w));
+        world.Scenes.Register(TrackSceneBuilder.FlySceneName, w => TrackSceneBuilder.Build(w, glideSpeed: 30f));
+        world.Scenes.Register(TrackSceneBuilder.BonusSceneName, w => TrackSceneBuilder.Build(w, level: 1, track: 0));
+        // One race level after another with keyboard steering; each outcome is printed.
+        RaceSceneBuilder.Register(world, static line => Console.Out.WriteLine(line));
     }
 }

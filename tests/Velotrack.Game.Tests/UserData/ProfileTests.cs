@@ -166,8 +166,9 @@ public sealed class ProfileTests : IDisposable
                 (bot.name, bot.modelId, bot.skinId, bot.trailId, bot.animationId, bot.inGamePoint) = ($"bot {i} ✓", 2001 + i, 1002 + i, 4001, 3001 + i, i);
             }
 
-            roster.listSkins.AddRange(new[] { 1010, 1011 });
-            roster.usedSkins.Add(1002);
+            // The draw leaves its own pools behind; replace them with known ones.
+            roster.listSkins = new List<int> { 1010, 1011 };
+            roster.usedSkins = new List<int> { 1002 };
             SaveGameProgress.Ins.Save();
         }
 

@@ -94,6 +94,9 @@ public sealed class ItemSetting : SingletonScriptObject<ItemSetting>, IValidatab
             ValidatePrice(item, entry + ".price", who, validation);
             ValidateAttributes(item, entry + ".attrs", who, validation);
         }
+
+        // After the catalog's own checks, so their faults come first: every named body, skin and trail must exist.
+        Content.Bodies.ItemArtCheck.Validate(items, validation);
     }
 
     private static void ValidatePrice(ItemConfig item, string entry, string who, AssetValidation validation)

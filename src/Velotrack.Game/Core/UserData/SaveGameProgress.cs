@@ -41,5 +41,11 @@ public sealed class SaveGameProgress : UserData
         Save();
     }
 
-    private static BotParam NewRoster() => new(BotCount);
+    /// <summary>Four bots drawn afresh.</summary>
+    private static BotParam NewRoster()
+    {
+        var roster = new BotParam(BotCount);
+        roster.RandomAttributes();
+        return roster;
+    }
 }

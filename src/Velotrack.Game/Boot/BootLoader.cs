@@ -1,0 +1,69 @@
+using Velotrack.Engine.Core;
+using Velotrack.Game.Core.Features;
+
+namespace Velotrack.Game.Boot;
+
+/// <summary>
+/// Starts the game: sets the run settings, runs the <see cref="LoadingStep"/>s of its object one per frame
+/// after a three-frame pause, then lets the <see cref="SceneLoader"/> load the race scene.
+/// <para>Hooks: <c>Awake</c> applies the run settings, collects the steps and the loader and starts local
+/// notifications; <c>Start</c> (its first frame) schedules the first step three frames later.</para>
+/// </summary>
+public sealed class BootLoader : Component
+{
+    /// <summary>Index of the current step.</summary>
+    public int step = -1;
+
+    /// <summary>The step components on this object, in their order on it.</summary>
+    public LoadingStep[] loadingSteps = Array.Empty<LoadingStep>();
+
+    /// <summary>The step running now; null once all are done.</summary>
+    public LoadingStep? currLoadingStep;
+
+    public SceneLoader? sceneLoader;
+
+    public Executer? executer;
+
+    protected override void Awake()
+    {
+        World.TargetFrameRate = 60;
+        // Diagnostics only from here on; errors still reach the log.
+        World.Log.Enabled = false;
+        _ = PoolSystem.Ins;
+        executer = new Executer(this);
+        var steps = new List<LoadingStep>();
+        GameObject.GetComponents(steps);
+        loadingSteps = steps.ToArray();
+        sceneLoader = GameObject.GetComponent<SceneLoader>();
+        BootServices.Of(World).InitNotification(World);
+        step = 0;
+        currLoadingStep = loadingSteps.Length > 0 ? loadingSteps[0] : null;
+    }
+
+    protected override void Start() => executer?.DelayExecuteByFrames(3, DoLoad);
+
+    private void DoLoad()
+    {
+        if (currLoadingStep == null)
+        {
+            if (sceneLoader != null)
+                sceneLoader.LoadScene();
+            else
+                World.Log.Error("BootLoader has no SceneLoader on its object; the game cannot leave the boot scene.");
+            return;
+        }
+
+        var index = step;
+        currLoadingStep.DoLoad(() => OnStepDone(index));
+    }
+
+    private void OnStepDone(int index)
+    {
+        // A step that reports twice must not skip the next one.
+        if (index != step)
+            return;
+        step++;
+        currLoadingStep = step < loadingSteps.Length ? loadingSteps[step] : null;
+        executer?.DelayExecuteByFrames(1, DoLoad);
+    }
+}

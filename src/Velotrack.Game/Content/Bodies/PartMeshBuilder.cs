@@ -1,0 +1,180 @@
+using System.Numerics;
+using Velotrack.Engine.Rendering;
+
+namespace Velotrack.Game.Content.Bodies;
+
+/// <summary>
+/// Builds one body part's mesh out of rounded primitives (ellipsoids, capsules, cylinders, cones, boxes), each
+/// placed by a transform and mapped onto a region of the skin atlas, optionally tinted by vertex colour.
+/// </summary>
+public sealed class PartMeshBuilder
+{
+    private readonly List<Vector3> _vertices = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _uvs = new();
+    private readonly List<Color> _colors = new();
+    private readonly List<int> _triangles = new();
+
+    /// <summary>An ellipsoid of <paramref name="radii"/> around <paramref name="center"/>, turned by <paramref name="rotation"/> (degrees).</summary>
+    public PartMeshBuilder Ellipsoid(Vector3 center, Vector3 radii, UvRegion region, Color? color = null, Vector3 rotation = default, int segments = 14, int rings = 9)
+    {
+        var profile = new (float R, float Y, float NR, float NY)[rings + 1];
+        for (var k = 0; k <= rings; k++)
+        {
+            var theta = MathF.PI * k / rings;
+            var (s, c) = MathF.SinCos(theta);
+            profile[k] = (s, c, s, c);
+        }
+
+        Revolve(profile, Placement(center, radii, rotation), region, color, segments);
+        return this;
+    }
+
+    /// <summary>A capsule standing on its local y axis: <paramref name="height"/> from tip to tip.</summary>
+    public PartMeshBuilder Capsule(Vector3 center, float radius, float height, UvRegion region, Color? color = null, Vector3 rotation = default, Vector3? squash = null)
+    {
+        const int capRings = 4;
+        var half = MathF.Max(0f, height * 0.5f - radius) / radius;
+        var profile = new List<(float, float, float, float)>();
+        for (var k = 0; k <= capRings; k++)
+        {
+            var theta = MathF.PI * 0.5f * k / capRings;
+            var (s, c) = MathF.SinCos(theta);
+            profile.Add((s, c + half, s, c));
+        }
+
+        for (var k = 0; k <= capRings; k++)
+        {
+            var theta = MathF.PI * 0.5f + MathF.PI * 0.5f * k / capRings;
+            var (s, c) = MathF.SinCos(theta);
+            profile.Add((s, c - half, s, c));
+        }
+
+        Revolve(profile.ToArray(), Placement(center, (squash ?? Vector3.One) * radius, rotation), region, color, 12);
+        return this;
+    }
+
+    /// <summary>A closed cylinder (or a cone when the radii differ) standing on its local y axis.</summary>
+    public PartMeshBuilder Cylinder(Vector3 center, float bottomRadius, float topRadius, float height, UvRegion region, Color? color = null, Vector3 rotation = default, int segments = 14)
+    {
+        var h = height * 0.5f;
+        var slope = (bottomRadius - topRadius) / MathF.Max(height, 1e-4f);
+        var side = Vector2.Normalize(new Vector2(1f, slope));
+        var profile = new (float, float, float, float)[]
+        {
+            (0f, h, 0f, 1f), (topRadius, h, 0f, 1f),
+            (topRadius, h, side.X, side.Y), (bottomRadius, -h, side.X, side.Y),
+            (bottomRadius, -h, 0f, -1f), (0f, -h, 0f, -1f),
+        };
+        RevolveJoined(profile, new[] { true, false, true, false, true }, Placement(center, Vector3.One, rotation), region, color, segments);
+        return this;
+    }
+
+    /// <summary>A box of <paramref name="size"/>, its faces each mapped over the whole region.</summary>
+    public PartMeshBuilder Box(Vector3 center, Vector3 size, UvRegion region, Color? color = null, Vector3 rotation = default)
+    {
+        var m = Placement(center, size * 0.5f, rotation);
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var corners = new[] { n - u - v, n + u - v, n + u + v, n - u + v };
+            var first = _vertices.Count;
+            var worldNormal = Vector3.Normalize(Vector3.TransformNormal(n, InverseTranspose(m)));
+            for (var i = 0; i < 4; i++)
+            {
+                Add(Vector3.Transform(corners[i], m), worldNormal, region.Map(new Vector2(i is 1 or 2 ? 1f : 0f, i >= 2 ? 1f : 0f)), color);
+            }
+
+            Face(first, first + 1, first + 2, worldNormal);
+            Face(first, first + 2, first + 3, worldNormal);
+        }
+
+        return this;
+    }
+
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name);
+        mesh.SetData(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colors.ToArray());
+        return mesh;
+    }
+
+    private static Matrix4x4 Placement(Vector3 center, Vector3 scale, Vector3 rotationDegrees) =>
+        Matrix4x4.CreateScale(scale)
+        * Matrix4x4.CreateFromQuaternion(Engine.Core.MathUtil.FromEulerDegrees(rotationDegrees))
+        * Matrix4x4.CreateTranslation(center);
+
+    private static Matrix4x4 InverseTranspose(Matrix4x4 m)
+    {
+        Matrix4x4.Invert(m, out var inverse);
+        return Matrix4x4.Transpose(inverse);
+    }
+
+    private void Revolve((float R, float Y, float NR, float NY)[] profile, Matrix4x4 m, UvRegion region, Color? color, int segments)
+    {
+        var joins = new bool[profile.Length - 1];
+        Array.Fill(joins, true);
+        RevolveJoined(profile, joins, m, region, color, segments);
+    }
+
+    private void RevolveJoined((float R, float Y, float NR, float NY)[] profile, bool[] joins, Matrix4x4 m, UvRegion region, Color? color, int segments)
+    {
+        var normalMatrix = InverseTranspose(m);
+        var first = _vertices.Count;
+        var row = segments + 1;
+        for (var i = 0; i < profile.Length; i++)
+        {
+            var p = profile[i];
+            var v = (float)i / (profile.Length - 1);
+            for (var j = 0; j <= segments; j++)
+            {
+                // Seam at the back, so the pattern's edge is never in the racer's face.
+                var phi = MathF.Tau * j / segments - MathF.PI * 0.5f;
+                var (s, c) = MathF.SinCos(phi);
+                var local = new Vector3(p.R * c, p.Y, p.R * s);
+                var normal = new Vector3(p.NR * c, p.NY, p.NR * s);
+                var worldNormal = normal.LengthSquared() > 0f ? Vector3.Normalize(Vector3.TransformNormal(normal, normalMatrix)) : Vector3.UnitY;
+                Add(Vector3.Transform(local, m), worldNormal, region.Map(new Vector2((float)j / segments, v)), color);
+            }
+        }
+
+        for (var i = 0; i + 1 < profile.Length; i++)
+        {
+            if (!joins[i])
+                continue;
+            for (var j = 0; j < segments; j++)
+            {
+                var a = first + i * row + j;
+                var b = a + 1;
+                var c = a + row;
+                var d = c + 1;
+                var outward = (_normals[a] + _normals[d]) * 0.5f;
+                if (profile[i].R > 1e-5f)
+                    Face(a, b, d, outward);
+                if (profile[i + 1].R > 1e-5f)
+                    Face(a, d, c, outward);
+            }
+        }
+    }
+
+    private void Add(Vector3 position, Vector3 normal, Vector2 uv, Color? color)
+    {
+        _vertices.Add(position);
+        _normals.Add(normal);
+        _uvs.Add(uv);
+        _colors.Add(color ?? Color.White);
+    }
+
+    /// <summary>A triangle wound so that it faces <paramref name="facing"/>, by the mesh convention.</summary>
+    private void Face(int a, int b, int c, Vector3 facing)
+    {
+        var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+        if (Vector3.Dot(n, facing) < 0f)
+            (b, c) = (c, b);
+        _triangles.Add(a);
+        _triangles.Add(b);
+        _triangles.Add(c);
+    }
+}

@@ -1,0 +1,36 @@
+using Velotrack.Engine.Core;
+using Velotrack.Game.Characters;
+
+namespace Velotrack.Game.Race.Features;
+
+/// <summary>Hooks: <c>OnEnable</c> subscribes to the detector on its object, <c>OnDisable</c> lets go.</summary>
+public sealed partial class ExplodableObject
+{
+    private CollideDetector? _collideDetector;
+
+    public CollideDetector? collideDetector => _collideDetector ??= GameObject.GetComponent<CollideDetector>();
+
+    protected override void OnEnable()
+    {
+        if (collideDetector != null)
+            collideDetector.onObjectInCollider = OnObjectIn;
+    }
+
+    protected override void OnDisable()
+    {
+        if (collideDetector != null)
+            collideDetector.onObjectInCollider = null;
+    }
+
+    partial void DisableDetector()
+    {
+        if (collideDetector != null)
+            collideDetector.Active = false;
+    }
+
+    private void OnObjectIn(GameObject go)
+    {
+        if (RacerContact.RacerOf(go) != null)
+            Explode();
+    }
+}

@@ -1,0 +1,223 @@
+using Velotrack.Game.Characters;
+using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Race.Features;
+using Velotrack.Game.Services.Sound;
+
+namespace Velotrack.Game.Race.Flow;
+
+/// <summary>Finishing places, the close of a track, eliminations and payouts.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>The walking speed of a racer on its way to the podium.</summary>
+    public const float PodiumWalkSpeed = 5f;
+
+    /// <summary>The player's close is half the end delay after the player was eliminated.</summary>
+    public const float LossCloseFactor = 0.5f;
+
+    /// <summary>
+    /// A racer entered the finish area: it gets the next place, walks to its podium point and then dances or
+    /// sulks. The player's arrival schedules the win close; the last bot's arrival ahead of the player eliminates
+    /// the player at once and schedules the loss close. A track is closed once, whatever arrives later.
+    /// </summary>
+    public void OnCharacterReachEndArea(EndArea endArea, BaseCharacter character)
+    {
+        var record = character.data;
+        if (record == null || !record.inRace || !characters.Contains(character))
+            return;
+        racingPlace++;
+        record.racingPlace = racingPlace;
+        record.inRace = false;
+        if (character.CharacterHandler != null)
+            character.CharacterHandler.singleDirection = false;
+        character.ToNormalSpeed(0f);
+        character.SetBaseSpeed(PodiumWalkSpeed);
+        character.AllowControl = false;
+        record.lose = racingPlace == characters.Count;
+        var walk = TryPodiumPoint(character, out var podium) ? character.MoveTo(podium) : 0f;
+        executer.DelayExecute(walk, () => StandOnPodium(character));
+
+        if (EndGameInvoker != null)
+            return;
+        if (ReferenceEquals(character, MainCharacter))
+        {
+            EndGameInvoker = executer.DelayExecute(GameConfig.Ins.gameEndDelay, CloseWon);
+            clapSfx?.Play(clapSfx.soundName);
+        }
+        else if (characters.Count == racingPlace + 1 && MainCharacter?.data is { inRace: true } player)
+        {
+            EliminatePlayer(player, racingPlace + 1);
+            EndGameInvoker = executer.DelayExecute(GameConfig.Ins.gameEndDelay * LossCloseFactor, CloseLost);
+        }
+    }
+
+    /// <summary>The end of a racer's walk: it stops facing the camera and dances, or sulks when it came last on a normal track.</summary>
+    private void StandOnPodium(BaseCharacter character)
+    {
+        character.SetActive(false);
+        character.trailControl?.Stop();
+        character.SetStop();
+        character.ForceRotation(180f);
+        if (character.data is { lose: true } && !IsBonusMode)
+            character.AnimatorHandler?.SetSad();
+        else
+            character.SetDance(character.data?.danceId ?? 0);
+    }
+
+    /// <summary>The player is out of the level with <paramref name="place"/>: hidden from the race, sad.</summary>
+    private void EliminatePlayer(CharacterData player, int place)
+    {
+        var racer = MainCharacter!;
+        racer.Disappear();
+        racer.SetActive(false);
+        player.lose = true;
+        player.inRace = false;
+        racer.AnimatorHandler?.SetSad();
+        player.racingPlace = place;
+    }
+
+    /// <summary>The win close: racers still running are placed by their distance, the last placed is eliminated, and the track ends as won.</summary>
+    private void CloseWon()
+    {
+        PlaceRemainingByDistance();
+        EliminateLastPlaced();
+        EndGame(true);
+        EndGameInvoker = null;
+    }
+
+    /// <summary>The loss close: the track ends as lost and the player vanishes.</summary>
+    private void CloseLost()
+    {
+        EndGame(false);
+        EndGameInvoker = null;
+        if (MainCharacter != null)
+        {
+            PlayDisappearAt(MainCharacter);
+            MainCharacter.GameObject.SetActive(false);
+        }
+    }
+
+    private void PlaceRemainingByDistance()
+    {
+        fastestCharacters.Clear();
+        fastestCharacters.AddRange(characters);
+        fastestCharacters.Sort(_compareByDistance!);
+        for (var i = 0; i < fastestCharacters.Count; i++)
+        {
+            var racer = fastestCharacters[i];
+            if (racer.data is not { inRace: true } record)
+                continue;
+            racingPlace++;
+            record.racingPlace = racingPlace;
+            record.inRace = false;
+            racer.SetActive(false);
+        }
+    }
+
+    private void EliminateLastPlaced()
+    {
+        BaseCharacter? last = null;
+        for (var i = 0; i < characters.Count; i++)
+        {
+            var racer = characters[i];
+            if (racer.data != null && (last == null || racer.data.racingPlace > last.data!.racingPlace))
+                last = racer;
+        }
+
+        if (last == null)
+            return;
+        last.data!.lose = true;
+        last.GameObject.SetActive(false);
+        PlayDisappearAt(last);
+    }
+
+    private void PlayDisappearAt(BaseCharacter racer)
+    {
+        if (disappearEffect == null)
+            return;
+        disappearEffect.Transform.Position = racer.Transform.Position;
+        disappearEffect.Play();
+    }
+
+    /// <summary>
+    /// Closes the track: EXP by finishing place (the player's into the level's running total), the boost bonus,
+    /// and at the end of the level (a loss, or the final round) the diamonds as Gold, the interstitial check, the
+    /// bonus track due after a win, and the level's EXP moved into the profile.
+    /// </summary>
+    public void EndGame(bool isWin)
+    {
+        started = false;
+        if (MusicController.Exists)
+            MusicController.Ins?.StopIngameMusic();
+        var profile = UserSaveData.Ins;
+        var player = MainCharacter?.data;
+        var order = GetSortedCharactersByPlace();
+        for (var i = 0; i < order.Count; i++)
+        {
+            var record = order[i];
+            if (record.lose)
+                continue;
+            record.exp = GameConfig.Ins.GetExpByPlace(i);
+            if (ReferenceEquals(record, player))
+                profile?.AddExpTemp(record.exp);
+        }
+
+        var gold = UserCurrency.Ins?.Gold;
+        if (player != null && player.boostSpeedCount >= MaxBoostSpeedBonus)
+            gold?.AddValue(GameConfig.Ins.boostSpeedBonus.reward, saveAndNotify: false);
+
+        var broker = GameBroker.Ins;
+        if (!isWin || LastTrack)
+        {
+            if (player is { score: > 0 })
+                gold?.AddValue(player.score, saveAndNotify: false);
+            broker?.OnTrackEnded(this, CurrentTrack, isWin);
+            broker?.OnGameEnded(this);
+            if (isWin && profile is { bonusMode: false })
+                profile.bonusMode = true;
+            profile?.CollectLevelExp();
+            profile?.Save();
+        }
+        else
+        {
+            broker?.OnTrackEnded(this, CurrentTrack, true);
+        }
+    }
+
+    /// <summary>The debug win: every racer in list order gets the next place and stops; the last is marked eliminated; the track ends as won.</summary>
+    public void CheatWin()
+    {
+        // A close already pending would close the track a second time.
+        if (EndGameInvoker != null)
+        {
+            executer.StopExecute(EndGameInvoker);
+            EndGameInvoker = null;
+        }
+
+        for (var i = 0; i < characters.Count; i++)
+        {
+            var racer = characters[i];
+            racingPlace++;
+            racer.AllowControl = false;
+            racer.SetActive(false);
+            if (racer.data == null)
+                continue;
+            racer.data.racingPlace = racingPlace;
+            racer.data.inRace = false;
+            racer.data.lose = racingPlace == characters.Count;
+        }
+
+        EndGame(true);
+    }
+
+    /// <summary>The player died in the endless form: everyone is placed by how far they came, the player is out, and the run ends as a lost track.</summary>
+    private void EndEndlessRun()
+    {
+        if (EndGameInvoker != null)
+            executer.StopExecute(EndGameInvoker);
+        EndGameInvoker = null;
+        if (MainCharacter?.data is { } player)
+            player.lose = true;
+        PlaceRemainingByDistance();
+        EndGame(false);
+    }
+}

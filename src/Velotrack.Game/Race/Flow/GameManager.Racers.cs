@@ -1,0 +1,61 @@
+using Velotrack.Game.Characters;
+using Velotrack.Game.Services.Haptics;
+
+namespace Velotrack.Game.Race.Flow;
+
+/// <summary>What the race does when a racer dies, boosts or slows down.</summary>
+public sealed partial class GameManager
+{
+    private Action<BaseCharacter>? _onDead;
+    private Action<BaseCharacter, bool>? _onBoostSpeed;
+    private Action<BaseCharacter, bool>? _onDownSpeed;
+
+    /// <summary>The race listens to the racer's death, boost and slow-down (each replaces any earlier listener).</summary>
+    private void SubscribeRacer(BaseCharacter racer)
+    {
+        racer.onDead = _onDead;
+        racer.onBoostSpeed = _onBoostSpeed;
+        racer.onDownSpeed = _onDownSpeed;
+    }
+
+    /// <summary>
+    /// A racer touched something deadly: the broker hears the end of the game. In an endless level, which has no
+    /// finish, the player's death ends the run as a lost track.
+    /// </summary>
+    private void OnCharacterDead(BaseCharacter racer)
+    {
+        if (IsEndless && started && ReferenceEquals(racer, MainCharacter))
+        {
+            EndEndlessRun();
+            return;
+        }
+
+        GameBroker.Ins?.OnGameEnded(this);
+    }
+
+    private void OnCharacterBoostSpeed(BaseCharacter racer, bool begins)
+    {
+        if (!ReferenceEquals(racer, MainCharacter))
+            return;
+        if (begins)
+        {
+            HapticManager.Ins?.DoHaptic(HapticTypes.LightImpact);
+            if (racer.data != null)
+                racer.data.boostSpeedCount++;
+            boostSpeedEffect?.Play();
+            GameBroker.Ins?.onBoostSpeed?.Invoke(this, racer);
+        }
+        else
+        {
+            boostSpeedEffect?.Stop();
+        }
+    }
+
+    private void OnCharacterDownSpeed(BaseCharacter racer, bool begins)
+    {
+        if (!ReferenceEquals(racer, MainCharacter))
+            return;
+        HapticManager.Ins?.DoHaptic(HapticTypes.MediumImpact);
+        boostSpeedEffect?.Stop();
+    }
+}
