@@ -23,6 +23,7 @@ public static class BootScene
         boot.AddComponent<InitSaveData>();
         boot.AddComponent<InitTracking>();
         boot.AddComponent<InitAds>();
+        boot.AddComponent<SoundBankInstaller>();
         var loader = boot.AddComponent<SceneLoader>();
         loader.sceneName = GameScenes.GameMap;
         loader.viewOnLoad = "Mainmenu";

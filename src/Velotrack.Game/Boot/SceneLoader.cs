@@ -76,6 +76,7 @@ public sealed class SceneLoader : Component
     {
         if (delay > 0f)
             yield return new WaitForSeconds(delay);
+        FinishGates();
         if (!World.Scenes.IsRegistered(sceneName))
         {
             World.Log.Error($"SceneLoader - scene '{sceneName}' is not registered.");
@@ -97,6 +98,16 @@ public sealed class SceneLoader : Component
     }
 
     private void OnLoadCompleted(SceneLoadOperation operation) => loop = false;
+
+    private void FinishGates()
+    {
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IBootGate gate)
+                gate.WaitUntilReady();
+        }
+    }
 
     private void OnActiveSceneChanged(Scene previous, Scene next) => SetProgress(1f);
 

@@ -48,6 +48,8 @@ public sealed class BootTests : IDisposable
 
         // The boot's own waits leave most of the one-second start-up budget to the race scene.
         Assert.InRange(frames, 1, 29);
+        // The sounds were installed before the race scene loaded, so the menu has its music.
+        Assert.True(world.Audio.Sounds.Contains("start_horn"));
         Assert.Equal(bootFrame + 3, saveDataFrame);
         Assert.Equal(saveDataFrame + 1, trackingFrame);
         Assert.Equal(trackingFrame + 1, adsFrame);

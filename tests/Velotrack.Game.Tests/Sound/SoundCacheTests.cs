@@ -13,12 +13,12 @@ public class SoundCacheTests : IDisposable
     [Fact]
     public void AFirstStartRendersAndCachesAndTheNextReadsTheSameSamplesBack()
     {
-        var first = SoundBank.Load(_data);
+        var first = SoundBank.LoadFromDisk(_data);
         Assert.Equal(SoundCacheOutcome.Rendered, first.Outcome);
         Assert.True(File.Exists(CachePath));
         Assert.False(File.Exists(CachePath + ".tmp"));
 
-        var second = SoundBank.Load(_data);
+        var second = SoundBank.LoadFromDisk(_data);
 
         Assert.Equal(SoundCacheOutcome.Loaded, second.Outcome);
         Assert.Null(second.CacheProblem);
@@ -60,12 +60,12 @@ public class SoundCacheTests : IDisposable
                 break;
         }
 
-        var load = SoundBank.Load(_data);
+        var load = SoundBank.LoadFromDisk(_data);
 
         Assert.Equal(SoundCacheOutcome.Rendered, load.Outcome);
         Assert.NotNull(load.CacheProblem);
         Assert.Equal(RenderedSounds.Bank.Count, load.Bank.Count);
-        Assert.Equal(SoundCacheOutcome.Loaded, SoundBank.Load(_data).Outcome);
+        Assert.Equal(SoundCacheOutcome.Loaded, SoundBank.LoadFromDisk(_data).Outcome);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class SoundCacheTests : IDisposable
     {
         SoundCache.Write(CachePath, RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
 
-        var load = SoundBank.Load(_data);
+        var load = SoundBank.LoadFromDisk(_data);
 
         Assert.Equal(SoundCacheOutcome.Rendered, load.Outcome);
         Assert.Equal(SoundBank.DesignNames.Count, load.Bank.Count);

@@ -49,10 +49,30 @@ public sealed class SoundBank
         return new SoundBank([.. clips]);
     }
 
-    /// <summary>The cached sounds of <paramref name="dataDirectory"/> when they are of this synthesiser version and whole; otherwise freshly rendered and cached.</summary>
+    private static readonly object MemoGate = new();
+    private static SoundBank? _madeThisProcess;
+
+    /// <summary>
+    /// The bank this process already made, or else the cached sounds of <paramref name="dataDirectory"/> when they are
+    /// of this synthesiser version and whole, or else freshly rendered and cached. The bank never changes once made,
+    /// so worlds in one process share it.
+    /// </summary>
     public static SoundBankLoad Load(string dataDirectory)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        lock (MemoGate)
+        {
+            if (_madeThisProcess != null)
+                return new SoundBankLoad(_madeThisProcess, SoundCacheOutcome.InMemory, null);
+            var load = LoadFromDisk(dataDirectory);
+            _madeThisProcess = load.Bank;
+            return load;
+        }
+    }
+
+    /// <summary>The cache of <paramref name="dataDirectory"/> or a fresh render, ignoring what this process already made (tests of the cache use it).</summary>
+    internal static SoundBankLoad LoadFromDisk(string dataDirectory)
+    {
         var path = SoundCache.PathIn(dataDirectory);
         var cached = SoundCache.TryRead(path, SynthesiserVersion, out var problem);
         if (cached != null && HasEveryDesign(cached))

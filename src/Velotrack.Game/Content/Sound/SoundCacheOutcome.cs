@@ -11,4 +11,7 @@ public enum SoundCacheOutcome
 
     /// <summary>Synthesised, but the cache could not be written (the game plays on; the next start renders again).</summary>
     RenderedNotCached,
+
+    /// <summary>Already made earlier in this process (a second world in the same process: tests, reboots).</summary>
+    InMemory,
 }
