@@ -5,6 +5,7 @@ using Velotrack.Desktop.Scenes;
 using Velotrack.Engine;
 using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
+using Velotrack.Game;
 using Velotrack.Game.Content.Sound;
 
 namespace Velotrack.Desktop;
@@ -138,6 +139,13 @@ public static class Program
     {
         // The sandbox carries the UI toolkit's demo panel: a button, a toggle, an input field and a progress bar.
         DevelopmentScenes.Register(world, (w, _) => Ui.SandboxPanel.Build(w));
-        world.Scenes.LoadScene(options.Scene ?? DevelopmentScenes.Default);
+        if (options.Scene != null)
+        {
+            world.Scenes.LoadScene(options.Scene);
+            return;
+        }
+
+        // No scene named: the game itself, from its boot scene to the main menu.
+        GameMapScene.Boot(world);
     }
 }

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Velotrack.Engine.Core;
+using Velotrack.Engine.UI;
+using Velotrack.Game.Boot;
+using Velotrack.Game.Characters;
+using Velotrack.Game.Core.Features.Screens;
+using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Services.Sound;
+
+namespace Velotrack.Game.Screens;
+
+/// <summary>
+/// "FinishTrack", shown when a normal track closes, with the race controller and whether the player won it:
+/// the win or the lose panel, the standings of the track, and the ways on (next track, the bonus track after the
+/// final round, a retry for VIP players after track 1, back to the menu).
+/// <para>Hooks: <c>Awake</c> wires the buttons. Shown: fills everything from the race controller.</para>
+/// </summary>
+public sealed partial class FinishTrackView : View
+{
+    public const string ViewName = GameScreens.FinishTrack;
+
+    /// <summary>A level starts with this many racers; its first track is the one with all of them.</summary>
+    public const int FirstTrackRacers = 5;
+
+    private readonly List<CharacterData> _standings = new();
+
+    public GameObject? winPanel;
+    public GameObject? losePanel;
+    public Text? winTitle;
+    public Text? loseTitle;
+    public Text? trackText;
+    public Button? nextTrackButton;
+    public Button? bonusModeButton;
+    public Button? retryButton;
+    public Button? menuButton;
+
+    /// <summary>One row per racer of the track: place, name, EXP.</summary>
+    public StandingsRow[] rows = Array.Empty<StandingsRow>();
+
+    public SfxPlayer? winSound;
+    public SfxPlayer? loseSound;
+
+    /// <summary>The race controller the screen was shown for.</summary>
+    public GameManager? gameManager;
+
+    public bool isWin;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        nextTrackButton?.OnClick.AddListener(NextTrack);
+        bonusModeButton?.OnClick.AddListener(PlayBonusMode);
+        retryButton?.OnClick.AddListener(RetryClick);
+        menuButton?.OnClick.AddListener(BackToMainMenu);
+    }
+
+    public override void OnWillShow(object?[] parameters)
+    {
+        // Shown again by going back to it (no parameters), it keeps what it shows.
+        if (parameters.Length < 2 || parameters[0] is not GameManager manager || parameters[1] is not bool win)
+            return;
+        gameManager = manager;
+        isWin = win;
+        winPanel?.SetActive(win);
+        losePanel?.SetActive(!win);
+        winTitle?.GameObject.SetActive(win);
+        loseTitle?.GameObject.SetActive(!win);
+        var lastTrack = manager.LastTrack;
+        if (trackText != null)
+            trackText.Value = lastTrack ? "Final Round" : "Track " + manager.CurrentTrack.ToString(CultureInfo.InvariantCulture);
+        nextTrackButton?.GameObject.SetActive(win && !lastTrack);
+        bonusModeButton?.GameObject.SetActive(win && lastTrack);
+        retryButton?.GameObject.SetActive(!win && ShowsRetry(manager));
+        FillStandings(manager);
+        if (win)
+            winSound?.Play(winSound.soundName);
+        else
+            loseSound?.Play(loseSound.soundName);
+        var first = win ? (lastTrack ? bonusModeButton : nextTrackButton) : menuButton;
+        first?.Select();
+    }
+
+    /// <summary>Retry is a VIP privilege, and never on a level's first track.</summary>
+    public static bool ShowsRetry(GameManager manager) =>
+        UserSaveData.Ins is { isVip: true } && manager.characters.Count != FirstTrackRacers;
+
+    /// <summary>The next track of the level, back in the race.</summary>
+    public void NextTrack()
+    {
+        var manager = gameManager;
+        if (manager == null || manager.IsDestroyed)
+            return;
+        gameManager = null;
+        manager.PlayNextTrack();
+        RaceScreenFlow.ReturnToRace(this);
+    }
+
+    /// <summary>The lost track again with the same racers; the player is back in the level.</summary>
+    public void RetryClick()
+    {
+        var manager = gameManager;
+        if (manager == null || manager.IsDestroyed)
+            return;
+        gameManager = null;
+        manager.RetryTrack();
+        RaceScreenFlow.ReturnToRace(this);
+    }
+
+    public void BackToMainMenu()
+    {
+        gameManager = null;
+        RaceScreenFlow.BackToMainMenu();
+    }
+
+    /// <summary>A fresh race scene, then the race: the profile's bonus mode makes it the bonus track.</summary>
+    public void PlayBonusMode()
+    {
+        gameManager = null;
+        var view = this;
+        LoadScenceManager.Ins?.LoadScene(GameScenes.GameMap, () => RaceScreenFlow.StartRace(view));
+    }
+
+    private void FillStandings(GameManager manager)
+    {
+        _standings.Clear();
+        _standings.AddRange(manager.GetSortedCharactersByPlace());
+        var player = manager.MainCharacter?.data;
+        var shown = 0;
+        for (var i = 0; i < _standings.Count && shown < rows.Length; i++)
+        {
+            var record = _standings[i];
+            // Racers eliminated on an earlier track are not part of this one's standings.
+            if (record.racingPlace <= 0)
+                continue;
+            rows[shown].Show(record, ReferenceEquals(record, player));
+            shown++;
+        }
+
+        for (var i = shown; i < rows.Length; i++)
+            rows[i].GameObject.SetActive(false);
+        _standings.Clear();
+    }
+}

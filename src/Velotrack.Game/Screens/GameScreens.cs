@@ -1,0 +1,25 @@
+using Velotrack.Engine;
+
+namespace Velotrack.Game.Screens;
+
+/// <summary>The menu and result screens by name, and the one place their templates are registered.</summary>
+public static class GameScreens
+{
+    public const string Mainmenu = "Mainmenu";
+    public const string FinishTrack = "FinishTrack";
+    public const string FinishBonusTrack = "FinishBonusTrack";
+    public const string LevelUp = "LevelUp";
+
+    /// <summary>Registers the templates the view and dialog managers load by name (a second call replaces none).</summary>
+    public static void RegisterTemplates(World world)
+    {
+        if (!world.Templates.TryGet(MainmenuView.TemplateName, out _))
+            MainmenuView.CreateTemplate(world);
+        if (!world.Templates.TryGet(FinishTrackView.TemplateName, out _))
+            FinishTrackView.CreateTemplate(world);
+        if (!world.Templates.TryGet(FinishBonusTrackView.TemplateName, out _))
+            FinishBonusTrackView.CreateTemplate(world);
+        if (!world.Templates.TryGet(LevelUpDialog.TemplateName, out _))
+            LevelUpDialog.CreateTemplate(world);
+    }
+}

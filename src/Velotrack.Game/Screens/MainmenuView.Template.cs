@@ -1,0 +1,82 @@
+using System.Numerics;
+using Velotrack.Engine;
+using Velotrack.Engine.Core;
+using Velotrack.Engine.Rendering;
+using Velotrack.Engine.UI;
+using Velotrack.Game.Core.Features.Screens;
+using Velotrack.Game.Core.Features.Widgets;
+
+namespace Velotrack.Game.Screens;
+
+public sealed partial class MainmenuView
+{
+    public static readonly string TemplateName = ScreenTemplates.ViewTemplateName(ViewName);
+
+    /// <summary>A wash over the lower part of the race scene, so the menu reads over any track.</summary>
+    private static readonly Color ShadeColor = new(0.03f, 0.04f, 0.08f, 0.45f);
+
+    public static ObjectTemplate CreateTemplate(World world) => world.Templates.Register(TemplateName, Build);
+
+    private static GameObject Build(World world)
+    {
+        var view = ScreenLayout.CreateView<MainmenuView>(world, ViewName);
+        var root = view.Transform;
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+
+        var shade = UIFactory.CreatePanel(root, "Shade", ShadeColor);
+        shade.RaycastTarget = false;
+        shade.RectTransform.Stretch();
+
+        var title = ScreenStyle.Title(root, "Title", GameInfo.Title.ToUpperInvariant(), 120f, ScreenStyle.Base.TextColor);
+        title.RectTransform.Place(top, new Vector2(0f, -60f), new Vector2(ScreenStyle.ContentWidth, 150f));
+
+        // The level bar card.
+        var card = ScreenStyle.Card(root, "LevelCard", top, new Vector2(0f, -230f), new Vector2(760f, 170f));
+        var levelText = ScreenStyle.Title(card.Transform, "LevelText", "Level 1", 52f, ScreenStyle.WinColor);
+        levelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(700f, 64f));
+        var fill = UIFactory.CreateProgressBar(card.Transform, "LevelBar", ScreenStyle.Base);
+        var barRect = fill.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        barRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(660f, 44f));
+        fill.FillAmount = 0f;
+        var bar = barRect.GameObject.AddComponent<UIProgressBar>();
+        bar.image = fill;
+        bar.percent = 0f;
+        var progressText = ScreenStyle.Label(barRect.Transform, "ProgressText", "0 / 0", 28f);
+        progressText.Bold = true;
+        progressText.RectTransform.Stretch();
+        var glow = UIFactory.CreatePanel(barRect.Transform, "Glow", new Color(1f, 0.95f, 0.7f, 0.85f), 14f);
+        glow.RaycastTarget = false;
+        glow.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
+        glow.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+        glow.RectTransform.SizeDelta = new Vector2(28f, 52f);
+        glow.GameObject.SetActive(false);
+        var gain = ScreenStyle.Title(card.Transform, "ExpGain", "+0", 40f, ScreenStyle.GoColor);
+        gain.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -26f), new Vector2(160f, 56f));
+
+        var level = card.GameObject.AddComponent<UIUserLevel>();
+        level.levelProgress = bar;
+        level.progressText = progressText;
+        level.levelText = levelText;
+        level.animationAddText = gain.GameObject;
+        level.addText = gain;
+        level.processEffect = glow.RectTransform;
+        level.processRect = barRect;
+
+        // The nickname and Play at the bottom, within reach of the thumb.
+        var nameLabel = ScreenStyle.Label(root, "NicknameLabel", "Your name", 30f, ScreenStyle.Base.MutedTextColor);
+        nameLabel.RectTransform.Place(bottom, new Vector2(0f, 370f), new Vector2(560f, 44f));
+        var field = UIFactory.CreateInputField(root, "Nickname", "Your name", ScreenStyle.Base);
+        field.RectTransform.Place(bottom, new Vector2(0f, 270f), new Vector2(560f, 92f));
+        var play = ScreenStyle.GoButton(root, "Play", "PLAY", bottom, new Vector2(0f, 80f), new Vector2(560f, 150f));
+        var playLabel = play.GameObject.GetComponentInChildren<Text>();
+        if (playLabel != null)
+            playLabel.FontSize = 72f;
+
+        view.levelText = levelText;
+        view.nickNameInput = field;
+        view.playButton = play;
+        view.userLevel = level;
+        return view.GameObject;
+    }
+}

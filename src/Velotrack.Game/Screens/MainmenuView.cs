@@ -1,0 +1,118 @@
+using Velotrack.Engine.UI;
+using Velotrack.Game.Core.Features;
+using Velotrack.Game.Core.Features.Screens;
+using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Services.Sound;
+
+namespace Velotrack.Game.Screens;
+
+/// <summary>
+/// The main menu "Mainmenu", over the race scene with the player's racer waiting on the start line: the level
+/// bar, the level label, the nickname field and Play.
+/// <para>Hooks: <c>Awake</c> installs the nickname filter and the buttons' handlers. Shown: menu music, the
+/// saved nickname, the profile subscription (<see cref="UpdateUI"/>); hidden: the subscription ends.</para>
+/// </summary>
+public sealed partial class MainmenuView : View, IObserver
+{
+    public const string ViewName = GameScreens.Mainmenu;
+
+    /// <summary>Seconds over which the in-race sounds fade out as the menu opens.</summary>
+    public const float IngameSfxFadeSeconds = 0.3f;
+
+    private bool _subscribed;
+
+    public Text? levelText;
+
+    public InputField? nickNameInput;
+
+    public Button? playButton;
+
+    public UIUserLevel? userLevel;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (nickNameInput != null)
+        {
+            nickNameInput.CharacterLimit = UserSaveData.MaxUserNameLength;
+            nickNameInput.OnValidateInput = NicknameFilter.Validate;
+            nickNameInput.OnEndEdit.AddListener(_ => OnEndEditText());
+        }
+
+        playButton?.OnClick.AddListener(PlayButton);
+    }
+
+    public override void OnWillShow(object?[] parameters)
+    {
+        ViewManager.Ins?.background?.Hide(instant: true);
+        if (MusicController.Exists && MusicController.Ins is { } music)
+        {
+            music.PlayMenuMusic();
+            music.ingameSfxMixer?.ToMute(IngameSfxFadeSeconds);
+        }
+
+        if (GameBroker.Ins is { DiamondWillGet: > 0 } broker)
+            broker.DiamondWillGet = 0;
+        var profile = UserSaveData.Ins;
+        if (profile != null)
+        {
+            nickNameInput?.SetTextWithoutNotify(profile.userName);
+            if (!_subscribed)
+            {
+                _subscribed = true;
+                profile.Subcribe(this);
+            }
+        }
+
+        playButton?.Select();
+    }
+
+    public override void OnWillHide()
+    {
+        if (!_subscribed)
+            return;
+        _subscribed = false;
+        UserSaveData.Ins?.Unsubcribe(this);
+    }
+
+    protected override void OnDestroy() => OnWillHide();
+
+    public void OnNotify(IObservable data, string[] scopes) => UpdateUI();
+
+    /// <summary>The level label, from the profile.</summary>
+    public void UpdateUI()
+    {
+        var profile = UserSaveData.Ins;
+        if (profile == null)
+            return;
+        if (levelText != null)
+            levelText.Value = "Level " + profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Play: keeps a typed nickname, then the race starts with the player's record made afresh.</summary>
+    public void PlayButton()
+    {
+        var profile = UserSaveData.Ins;
+        if (profile != null && nickNameInput != null && nickNameInput.Text.Length > 0)
+        {
+            if (!profile.SetUserName(nickNameInput.Text))
+                nickNameInput.SetTextWithoutNotify(profile.userName);
+        }
+
+        var broker = GameBroker.Ins;
+        if (broker == null)
+            return;
+        broker.UpdateMainCharacterData();
+        RaceScreenFlow.StartRace(this);
+    }
+
+    /// <summary>An emptied field gets the saved nickname back.</summary>
+    public void OnEndEditText()
+    {
+        if (nickNameInput == null || UserSaveData.Ins is not { } profile)
+            return;
+        if (UserSaveData.CleanUserName(nickNameInput.Text).Length == 0)
+            nickNameInput.SetTextWithoutNotify(profile.userName);
+    }
+}

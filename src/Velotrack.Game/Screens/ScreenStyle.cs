@@ -1,0 +1,79 @@
+using System.Numerics;
+using Velotrack.Engine.Core;
+using Velotrack.Engine.Rendering;
+using Velotrack.Engine.UI;
+
+namespace Velotrack.Game.Screens;
+
+/// <summary>
+/// The look the menu and result screens share: dark rounded cards over the race scene, a warm accent for what
+/// the player gained, green for the way forward, grey for the way back. Every screen template builds its parts
+/// through these helpers so the screens read as one game. Sizes are in canvas units of the 1920x1080 reference;
+/// content stays within <see cref="ContentWidth"/> so it also fits a portrait window.
+/// </summary>
+public static class ScreenStyle
+{
+    /// <summary>Widest a screen's content gets, so a portrait window (about 1080 units wide) still holds it.</summary>
+    public const float ContentWidth = 980f;
+
+    public static readonly UIStyle Base = UIStyle.Default;
+
+    public static readonly Color CardColor = Color.FromHex("#141B29E6");
+    public static readonly Color WinColor = Color.FromHex("#FFC83D");
+    public static readonly Color LoseColor = Color.FromHex("#FF5A5F");
+    public static readonly Color GoColor = Color.FromHex("#2EC27E");
+    public static readonly Color BackColor = Color.FromHex("#3A4356");
+    public static readonly Color PlayerRowColor = Color.FromHex("#2F7BEA55");
+    public static readonly Color RowColor = Color.FromHex("#FFFFFF10");
+
+    private static readonly UIStyle GoStyle = Base with { ButtonColor = GoColor };
+    private static readonly UIStyle BackStyle = Base with { ButtonColor = BackColor };
+    private static readonly UIStyle AccentStyle = Base with { ButtonColor = WinColor, ButtonTextColor = Color.FromHex("#1A1200") };
+
+    /// <summary>A rounded dark card.</summary>
+    public static Image Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var card = UIFactory.CreatePanel(parent, name, CardColor, Base.CornerRadius * 1.5f);
+        card.RaycastTarget = false;
+        card.RectTransform.Place(anchor, position, size);
+        return card;
+    }
+
+    /// <summary>A big bold line with a drop shadow (screen titles).</summary>
+    public static Text Title(Transform parent, string name, string value, float size, Color color)
+    {
+        var text = UIFactory.CreateText(parent, name, value, size, color);
+        text.Bold = true;
+        text.Effect = TextEffect.Shadow;
+        text.EffectDistance = new Vector2(3f, 3f);
+        text.AutoShrink = true;
+        return text;
+    }
+
+    /// <summary>Plain text in the screens' body colour.</summary>
+    public static Text Label(Transform parent, string name, string value, float size, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = UIFactory.CreateText(parent, name, value, size, color ?? Base.TextColor, alignment);
+        text.AutoShrink = true;
+        text.Wrap = false;
+        return text;
+    }
+
+    /// <summary>The main way forward (Play, next track).</summary>
+    public static Button GoButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size) =>
+        PlaceButton(UIFactory.CreateButton(parent, name, label, GoStyle), anchor, position, size);
+
+    /// <summary>A way back or aside (menu, retry).</summary>
+    public static Button BackButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size) =>
+        PlaceButton(UIFactory.CreateButton(parent, name, label, BackStyle), anchor, position, size);
+
+    /// <summary>A reward button (bonus track, double coins).</summary>
+    public static Button AccentButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size) =>
+        PlaceButton(UIFactory.CreateButton(parent, name, label, AccentStyle), anchor, position, size);
+
+    private static Button PlaceButton(Button button, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        button.RectTransform.Place(anchor, position, size);
+        return button;
+    }
+}
