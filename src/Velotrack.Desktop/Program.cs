@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Velotrack.Desktop.CommandLine;
 using Velotrack.Desktop.Hosting;
+using Velotrack.Desktop.Reports;
 using Velotrack.Desktop.Scenes;
 using Velotrack.Engine;
 using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
 using Velotrack.Game;
+using Velotrack.Game.Screens.Autoplay;
 using Velotrack.Game.Content.Sound;
 
 namespace Velotrack.Desktop;
@@ -93,6 +95,7 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        var clock = Stopwatch.StartNew();
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Width = options.Width,
@@ -101,15 +104,25 @@ public static class Program
             DataDirectory = options.DataDirectory,
             Log = ConsoleLog(error),
         });
-        StartScene(host.World, options);
+        var startup = new StartupMeter(host.World, clock);
+        var director = StartScene(host.World, options);
         var code = host.Run(options.Frames, options.ScreenshotPath);
         if (options.Stats)
             output.WriteLine(host.Stats.Summary());
+        if (options.ReportPath != null)
+        {
+            // The window's figures cover every frame: its loop is the host's own.
+            var stats = host.Stats;
+            var timings = new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, stats.FrameMsMedian, stats.FrameMsP99, stats.DrawMsMedian, stats.AllocatedBytesPerFrame);
+            WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings), error);
+        }
+
         return code;
     }
 
     private static int RunHeadless(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        var clock = Stopwatch.StartNew();
         using var host = new HeadlessHost(new HeadlessOptions
         {
             Seed = options.Seed,
@@ -119,33 +132,62 @@ public static class Program
         });
         host.Input.ScreenWidth = options.Width;
         host.Input.ScreenHeight = options.Height;
-        StartScene(host.World, options);
+        var startup = new StartupMeter(host.World, clock);
+        var director = StartScene(host.World, options);
         var stats = new FrameStats();
+        var race = new RaceFrameMeter();
         while (!host.World.QuitRequested && (options.Frames == null || host.Frames < options.Frames))
         {
+            var racing = RaceFrameMeter.IsRacing;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.Step();
-            stats.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0, GC.GetAllocatedBytesForCurrentThread());
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            stats.Record(ms, 0, 0, allocated);
+            race.Record(racing && RaceFrameMeter.IsRacing, ms, allocated - allocatedBefore);
         }
 
         if (!host.World.QuitRequested)
             host.World.RunQuitHooks();
         if (options.Stats)
             output.WriteLine(stats.Summary());
+        if (options.ReportPath != null)
+        {
+            var timings = new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame);
+            WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings), error);
+        }
+
         return host.World.ExitCode;
     }
 
-    private static void StartScene(World world, LaunchOptions options)
+    private static void WriteReport(string path, RunReport report, TextWriter error)
+    {
+        try
+        {
+            report.Write(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"velotrack: cannot write the report to '{path}': {ex.Message}");
+        }
+    }
+
+    /// <summary>Starts what the options ask for; returns the director that plays or tallies the game, if any.</summary>
+    private static AutoplayDirector? StartScene(World world, LaunchOptions options)
     {
         // The sandbox carries the UI toolkit's demo panel: a button, a toggle, an input field and a progress bar.
         DevelopmentScenes.Register(world, (w, _) => Ui.SandboxPanel.Build(w));
         if (options.Scene != null)
         {
             world.Scenes.LoadScene(options.Scene);
-            return;
+            return null;
         }
 
         // No scene named: the game itself, from its boot scene to the main menu.
         GameMapScene.Boot(world);
+        if (!options.Autoplay && options.ReportPath == null)
+            return null;
+        return AutoplayDirector.Install(world, options.Levels ?? 0, drive: options.Autoplay);
     }
 }

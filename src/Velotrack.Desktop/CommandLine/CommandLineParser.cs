@@ -25,6 +25,9 @@ public static class CommandLineParser
         new("--size", "WxH", "window size in pixels, also portrait such as 540x960", static (o, v) => (o.Width, o.Height) = Size(v)),
         new("--scene", "NAME", "start a development scene instead of booting: sandbox, sandbox-stress", static (o, v) => o.Scene = NonEmpty("--scene", v)),
         new("--export-sounds", "DIR", "write every synthesised sound and music loop as a 16-bit WAV file into DIR and exit", static (o, v) => o.ExportSoundsDirectory = NonEmpty("--export-sounds", v)),
+        new("--autoplay", null, "the bot AI steers the player's racer and every screen is moved on by its buttons", static (o, _) => o.Autoplay = true),
+        new("--levels", "N", "with --autoplay: quit after N race levels, won through the bonus track or lost", static (o, v) => o.Levels = (int)Math.Min(int.MaxValue, PositiveWholeNumber("--levels", v))),
+        new("--report", "FILE", "at exit, write a JSON report of the run (levels, places, EXP, Gold, frame times)", static (o, v) => o.ReportPath = NonEmpty("--report", v)),
         new("--stats", null, "print frame-time median and p99 and draw calls per frame at exit", static (o, _) => o.Stats = true),
         new("--help", null, "show the options and exit", static (o, _) => o.ShowHelp = true),
     };
@@ -92,6 +95,10 @@ public static class CommandLineParser
             option.Apply(options, value);
         }
 
+        if (options.Levels != null && !options.Autoplay)
+            throw new CommandLineException("--levels needs --autoplay");
+        if (options.Autoplay && options.Scene != null)
+            throw new CommandLineException("--autoplay plays the game and cannot be used with --scene");
         if (options.Headless && options.ScreenshotPath != null)
             throw new CommandLineException("--screenshot needs the window and cannot be used with --headless");
         return options;

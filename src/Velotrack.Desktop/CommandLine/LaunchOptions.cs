@@ -34,4 +34,13 @@ public sealed class LaunchOptions
     public string? ExportSoundsDirectory { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    /// <summary>The game plays itself: the bot AI steers the player's racer and the screens' buttons are pressed.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>With <see cref="Autoplay"/>: quit once this many race levels have ended.</summary>
+    public int? Levels { get; set; }
+
+    /// <summary>Write the run's JSON report here at exit.</summary>
+    public string? ReportPath { get; set; }
 }

@@ -26,7 +26,7 @@ public sealed class AIController : Component
 
     private readonly RaycastHit[] _hits = new RaycastHit[32];
     private Action? _straighten;
-    private BotController? _bot;
+    private BaseCharacter? _bot;
 
     /// <summary>Slow-down areas already reacted to while in view.</summary>
     public readonly List<Component> downSpeeds = new();
@@ -39,12 +39,13 @@ public sealed class AIController : Component
 
     public Executer Executer { get; private set; } = null!;
 
-    public BotController? Bot => _bot;
+    public BotController? Bot => _bot as BotController;
 
     protected override void Awake()
     {
         Executer = new Executer(this);
-        _bot = GameObject.GetComponent<BotController>();
+        // Any racer can be steered this way: bots always, the player's racer when the game plays itself.
+        _bot = GameObject.GetComponent<BaseCharacter>();
         _straighten = Straighten;
     }
 

@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Velotrack.Engine;
+using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Screens.Autoplay;
+
+namespace Velotrack.Desktop.Reports;
+
+/// <summary>
+/// The JSON report of a run (<c>--report FILE</c>): what was played (levels, tracks, the player's places, the
+/// profile and Gold at exit), how long it took in frames, game seconds and wall seconds, and the race frames'
+/// wall times and allocation. With the same options and seed, all but the wall-clock figures repeat exactly.
+/// </summary>
+public sealed class RunReport
+{
+    public int LevelsCompleted { get; init; }
+    public int Tracks { get; init; }
+    public IReadOnlyList<int> Places { get; init; } = Array.Empty<int>();
+    public int LevelRace { get; init; }
+    public int Level { get; init; }
+    public int Exp { get; init; }
+    public double Gold { get; init; }
+    public long Frames { get; init; }
+    public double GameSeconds { get; init; }
+    public double WallSeconds { get; init; }
+    public double StartupMs { get; init; }
+    public double FrameMsMedian { get; init; }
+    public double FrameMsP99 { get; init; }
+    public double DrawMsMedian { get; init; }
+    public double AllocatedBytesPerRaceFrame { get; init; }
+
+    public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
+
+    /// <summary>The game-side figures of <paramref name="world"/> and <paramref name="tally"/>; the host adds its timings.</summary>
+    public static RunReport From(World world, AutoplayTally? tally, long frames, RunTimings timings) => new()
+    {
+        LevelsCompleted = tally?.levelsCompleted ?? 0,
+        Tracks = tally?.Tracks ?? 0,
+        Places = tally?.places.ToArray() ?? Array.Empty<int>(),
+        LevelRace = UserSaveData.Ins?.levelRace ?? 0,
+        Level = UserSaveData.Ins?.level ?? 0,
+        Exp = UserSaveData.Ins?.exp ?? 0,
+        Gold = UserCurrency.Ins?.Gold?.Value ?? 0,
+        Frames = frames,
+        GameSeconds = Math.Round(world.Time.Time, 3),
+        WallSeconds = timings.WallSeconds,
+        StartupMs = timings.StartupMs,
+        FrameMsMedian = timings.FrameMsMedian,
+        FrameMsP99 = timings.FrameMsP99,
+        DrawMsMedian = timings.DrawMsMedian,
+        AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
+    };
+
+    /// <summary>Writes the report to <paramref name="path"/> as one indented JSON object.</summary>
+    public void Write(string path)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+            Directory.CreateDirectory(directory);
+        using var stream = File.Create(path);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("levelsCompleted", LevelsCompleted);
+        json.WriteNumber("tracks", Tracks);
+        json.WriteStartArray("places");
+        foreach (var place in Places)
+            json.WriteNumberValue(place);
+        json.WriteEndArray();
+        json.WriteNumber("levelRace", LevelRace);
+        json.WriteNumber("level", Level);
+        json.WriteNumber("exp", Exp);
+        json.WriteNumber("gold", Gold);
+        json.WriteNumber("frames", Frames);
+        json.WriteNumber("gameSeconds", GameSeconds);
+        json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
+        json.WriteNumber("startupMs", Math.Round(StartupMs, 1));
+        json.WriteNumber("frameMsMedian", Math.Round(FrameMsMedian, 3));
+        json.WriteNumber("frameMsP99", Math.Round(FrameMsP99, 3));
+        json.WriteNumber("drawMsMedian", Math.Round(DrawMsMedian, 3));
+        json.WriteNumber("allocatedBytesPerRaceFrame", Math.Round(AllocatedBytesPerRaceFrame, 1));
+        json.WriteNumber("realtimeFactor", Math.Round(RealtimeFactor, 1));
+        json.WriteEndObject();
+    }
+}
+
+/// <summary>The wall-clock side of a run, measured by the host.</summary>
+public readonly record struct RunTimings(double WallSeconds, double StartupMs, double FrameMsMedian, double FrameMsP99, double DrawMsMedian, double AllocatedBytesPerRaceFrame);

@@ -1,0 +1,30 @@
+using System.Diagnostics;
+using Velotrack.Engine;
+using Velotrack.Engine.Scenes;
+
+namespace Velotrack.Desktop.Reports;
+
+/// <summary>Wall time from the start of the program to the first load of the race scene, where the main menu opens.</summary>
+public sealed class StartupMeter
+{
+    private readonly World _world;
+    private readonly Stopwatch _clock;
+
+    public StartupMeter(World world, Stopwatch clock)
+    {
+        _world = world;
+        _clock = clock;
+        world.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>Milliseconds to the menu; 0 when it never opened.</summary>
+    public double Milliseconds { get; private set; }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name != Game.Boot.GameScenes.GameMap)
+            return;
+        Milliseconds = _clock.Elapsed.TotalMilliseconds;
+        _world.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+}
