@@ -1,0 +1,74 @@
+using System.Text.Json;
+
+namespace Velotrack.Desktop.Tests.Autoplay;
+
+public sealed class AutoplayReportTests : IDisposable
+{
+    private static readonly string[] WallClockKeys = { "wallSeconds", "startupMs", "frameMsMedian", "frameMsP99", "drawMsMedian", "realtimeFactor", "allocatedBytesPerRaceFrame" };
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "velotrack-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    [Fact]
+    public void TwoSeededAutoplayRunsPlayTheirLevelsAndAgreeOnEverythingButWallTime()
+    {
+        var first = Run("one");
+        var second = Run("two");
+
+        Assert.Equal(2, first.GetProperty("levelsCompleted").GetInt32());
+        var places = first.GetProperty("places").EnumerateArray().Select(p => p.GetInt32()).ToArray();
+        Assert.Equal(first.GetProperty("tracks").GetInt32(), places.Length);
+        Assert.True(places.Length >= 2);
+        Assert.All(places, p => Assert.InRange(p, 1, 5));
+        Assert.Equal(Comparable(first), Comparable(second));
+    }
+
+    [Theory]
+    [InlineData("--levels 2", "--levels needs --autoplay")]
+    [InlineData("--autoplay --levels 0", "--levels needs a whole number of at least 1")]
+    [InlineData("--autoplay --levels x", "--levels needs a whole number of at least 1")]
+    [InlineData("--autoplay --scene race", "--autoplay plays the game")]
+    [InlineData("--report", "--report needs a value")]
+    public void MalformedAutoplayLinesPrintOneUsageLineAndExitWithTwo(string line, string fault)
+    {
+        var error = new StringWriter();
+
+        var code = Program.Run(line.Split(' '), new StringWriter(), error);
+
+        Assert.Equal(2, code);
+        var text = error.ToString().TrimEnd();
+        Assert.Single(text.Split('\n'));
+        Assert.Contains(fault, text);
+        Assert.Contains("Usage:", text);
+    }
+
+    private JsonElement Run(string name)
+    {
+        var report = Path.Combine(_root, name + ".json");
+        var args = new[] { "--headless", "--autoplay", "--levels", "2", "--seed", "1", "--frames", "100000", "--data-dir", Path.Combine(_root, name), "--report", report };
+        var error = new StringWriter();
+
+        var code = Program.Run(args, new StringWriter(), error);
+
+        Assert.True(code == 0, error.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.Clone();
+    }
+
+    private static string Comparable(JsonElement report)
+    {
+        var kept = report.EnumerateObject().Where(p => !WallClockKeys.Contains(p.Name)).Select(p => p.Name + "=" + p.Value.GetRawText());
+        return string.Join(";", kept);
+    }
+}
