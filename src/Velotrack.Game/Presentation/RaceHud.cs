@@ -29,7 +29,9 @@ public static class RaceHud
     {
         ArgumentNullException.ThrowIfNull(screens);
         var layer = UIFactory.CreateRect(screens.Layers.Transform, LayerName).Stretch();
-        return layer.GameObject.AddComponent<HUDControl>();
+        layer.GameObject.AddComponent<HUDControl>();
+        // Claimed now, so labels and icons made before anything asked for the layer find it.
+        return HUDControl.Ins!;
     }
 
     /// <summary>A scene that runs the race without the menu shows the race screen itself.</summary>

@@ -108,17 +108,20 @@ public sealed partial class InGameView
         info.bonusNode = bonus.GameObject;
         bonus.GameObject.SetActive(false);
 
-        info.speesUpNode = BuildSpeedUp(holder.Transform, topLeft, corner).GameObject;
+        info.speesUpNode = BuildSpeedUp(holder.Transform, topLeft, corner).Transform.Children[0].GameObject;
         info.speesUpNode.SetActive(false);
-        info.raceProcessNode = BuildRacingBar(holder.Transform).Transform.Parent!.GameObject;
+        info.raceProcessNode = BuildRacingBar(holder.Transform).Transform.Children[0].GameObject;
         info.raceProcessNode.SetActive(false);
     }
 
     private static UISpeedUp BuildSpeedUp(Transform parent, Vector2 topLeft, Vector2 corner)
     {
-        var panel = HudStyle.OutlinedPanel(parent, "SpeedUp", HudStyle.Panel);
-        panel.RectTransform.Place(topLeft, corner, new Vector2(400f, 150f), topLeft);
-        var speedUp = panel.GameObject.AddComponent<UISpeedUp>();
+        // The challenge listens for its whole life, so it sits on a holder that is never switched off.
+        var holder = UIFactory.CreateRect(parent, "SpeedUpHolder");
+        holder.Place(topLeft, corner, new Vector2(400f, 150f), topLeft);
+        var panel = HudStyle.OutlinedPanel(holder.Transform, "SpeedUp", HudStyle.Panel);
+        panel.RectTransform.Stretch();
+        var speedUp = holder.GameObject.AddComponent<UISpeedUp>();
         var caption = HudStyle.Label(panel.Transform, "Caption", "BOOST CHALLENGE", HudStyle.CaptionSize, HudStyle.Cyan, TextAnchor.MiddleLeft);
         caption.RectTransform.Place(topLeft, new Vector2(28f, -12f), new Vector2(344f, 40f), topLeft);
         speedUp.countText = HudStyle.Label(panel.Transform, "Count", "00", HudStyle.TitleSize, HudStyle.Text, TextAnchor.MiddleRight);
@@ -160,13 +163,16 @@ public sealed partial class InGameView
 
     private static RacingBar BuildRacingBar(Transform parent)
     {
-        var holder = UIFactory.CreateRect(parent, "RaceProgress");
-        holder.Place(new Vector2(0f, 0.5f), new Vector2(HudStyle.Margin + 40f, -40f), new Vector2(120f, BarHeight + 120f), new Vector2(0f, 0.5f));
-        var finish = HudStyle.Label(holder.Transform, "Finish", "FINISH", HudStyle.CaptionSize, HudStyle.Gold);
-        finish.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(160f, 40f), new Vector2(0.5f, 1f));
+        // The bar listens for its whole life: its component sits on a holder the size of the bar that is never
+        // switched off, and the panel under it is what the race info shows and hides.
+        var holder = UIFactory.CreateRect(parent, "RaceProgressHolder");
+        holder.Place(new Vector2(0f, 0.5f), new Vector2(HudStyle.Margin + 60f, -60f), new Vector2(28f, BarHeight), new Vector2(0.5f, 0.5f));
+        var panel = UIFactory.CreateRect(holder.Transform, "RaceProgress").Stretch();
+        var finish = HudStyle.Label(panel.Transform, "Finish", "FINISH", HudStyle.CaptionSize, HudStyle.Gold);
+        finish.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 64f), new Vector2(160f, 40f), new Vector2(0.5f, 1f));
 
-        var track = HudStyle.OutlinedPanel(holder.Transform, "Bar", HudStyle.Well, 14f);
-        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(28f, BarHeight), new Vector2(0.5f, 0f));
+        var track = HudStyle.OutlinedPanel(panel.Transform, "Bar", HudStyle.Well, 14f);
+        track.RectTransform.Stretch();
         var fill = UIFactory.CreatePanel(track.Transform, "Progress", HudStyle.Cyan, 11f);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
@@ -181,7 +187,7 @@ public sealed partial class InGameView
             markers[i] = BuildMarker(track.Transform, "Bot " + (i + 1), HudStyle.PanelOutline, 52f);
         var player = BuildMarker(track.Transform, "Player", HudStyle.Gold, 64f);
 
-        var bar = track.GameObject.AddComponent<RacingBar>();
+        var bar = holder.GameObject.AddComponent<RacingBar>();
         bar.mcNode = player;
         bar.npcNodes = markers;
         bar.progressBar = progress;
