@@ -184,7 +184,7 @@ public sealed partial class InGameView
 
         var markers = new RectTransform[BotMarkerCount];
         for (var i = 0; i < BotMarkerCount; i++)
-            markers[i] = BuildMarker(track.Transform, "Bot " + (i + 1), HudStyle.PanelOutline, 52f);
+            markers[i] = BuildMarker(track.Transform, "Bot " + (i + 1), HudStyle.Text, 52f);
         var player = BuildMarker(track.Transform, "Player", HudStyle.Gold, 64f);
 
         var bar = holder.GameObject.AddComponent<RacingBar>();
