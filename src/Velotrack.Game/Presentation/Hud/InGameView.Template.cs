@@ -132,7 +132,8 @@ public sealed partial class InGameView
         speedUp.maxText.RectTransform.Place(topLeft, new Vector2(144f, -56f), new Vector2(80f, 76f), topLeft);
         speedUp.defaultColor = HudStyle.Text;
 
-        var fail = HudStyle.Label(panel.Transform, "Fail", "take the pads", HudStyle.CaptionSize, HudStyle.MutedText, TextAnchor.MiddleLeft);
+        var fail = HudStyle.Label(panel.Transform, "Fail", "hit pads", HudStyle.CaptionSize, HudStyle.MutedText, TextAnchor.MiddleLeft);
+        fail.AutoShrink = true;
         fail.RectTransform.Place(topLeft, new Vector2(232f, -70f), new Vector2(160f, 48f), topLeft);
         speedUp.failNode = fail.GameObject;
 
