@@ -20,6 +20,9 @@ public abstract class BaseCharacter : Component
 
     public TrailControl? trailControl;
 
+    /// <summary>The place label over this racer (on the racer's object).</summary>
+    public Presentation.Hud.CharacterHUD? characterHUD;
+
     /// <summary>The racer's record for the running level.</summary>
     public CharacterData? data;
 

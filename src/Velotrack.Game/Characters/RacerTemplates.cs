@@ -35,6 +35,7 @@ public static class RacerTemplates
         var root = BuildRacer(world, "MainCharacter", out var trail);
         var racer = root.AddComponent<MainCharacter>();
         racer.trailControl = trail;
+        racer.characterHUD = root.AddComponent<Presentation.Hud.CharacterHUD>();
         var hint = new GameObject(world, "Hint");
         hint.Transform.SetParent(root.Transform, worldPositionStays: false);
         hint.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
@@ -51,6 +52,7 @@ public static class RacerTemplates
         var root = BuildRacer(world, "BotCharacter", out var trail);
         var bot = root.AddComponent<BotController>();
         bot.trailControl = trail;
+        bot.characterHUD = root.AddComponent<Presentation.Hud.CharacterHUD>();
         root.AddComponent<AIController>();
         return root;
     }

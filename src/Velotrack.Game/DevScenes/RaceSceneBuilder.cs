@@ -34,6 +34,8 @@ public static class RaceSceneBuilder
             world.EndBuild();
         }
 
+        Presentation.RaceHud.ShowIngame(world);
+
         return manager;
     }
 }
