@@ -1,14 +1,14 @@
 using Velotrack.Engine;
 using Velotrack.Game.Boot;
 using Velotrack.Game.Content.Bodies;
-using Velotrack.Game.Core.Features.Screens;
+using Velotrack.Game.Presentation;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens;
 
 namespace Velotrack.Game;
 
 /// <summary>
-/// The race scene "GameMap" as the game plays it: the screen canvas (made once, kept across loads), the racers'
+/// The race scene "GameMap" as the game plays it: the screen canvas with the race HUD (made once, kept across loads), the racers'
 /// templates, and the race object with its track builders, camera and light. <see cref="Register"/> runs before
 /// <see cref="VelotrackGame.Configure"/>, so the boot loads this scene rather than the screens alone.
 /// </summary>
@@ -32,7 +32,8 @@ public static class GameMapScene
     /// <summary>Builds one load of the race scene.</summary>
     public static void Build(World world)
     {
-        ScreenCanvas.Ensure(world);
+        // The screen canvas with the race HUD's layer and the race screen.
+        RaceHud.Ensure(world);
         // Racers are made as the race controller starts; their templates must be there first.
         RacerContent.EnsureRegistered(world);
         RaceObjectBuilder.BuildWithSegmentBuilders(world);

@@ -2,9 +2,9 @@ using System.Globalization;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Boot;
-using Velotrack.Game.Characters;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Services.Sound;
 
@@ -23,8 +23,6 @@ public sealed partial class FinishTrackView : View
     /// <summary>A level starts with this many racers; its first track is the one with all of them.</summary>
     public const int FirstTrackRacers = 5;
 
-    private readonly List<CharacterData> _standings = new();
-
     public GameObject? winPanel;
     public GameObject? losePanel;
     public Text? winTitle;
@@ -35,8 +33,11 @@ public sealed partial class FinishTrackView : View
     public Button? retryButton;
     public Button? menuButton;
 
-    /// <summary>One row per racer of the track: place, name, EXP.</summary>
-    public StandingsRow[] rows = Array.Empty<StandingsRow>();
+    /// <summary>The standings of the finished track.</summary>
+    public PlaceBoardItemDisplayer? placeBoard;
+
+    /// <summary>The level strip: which track of the level this was.</summary>
+    public TrackProgress? trackProgress;
 
     public SfxPlayer? winSound;
     public SfxPlayer? loseSound;
@@ -72,7 +73,8 @@ public sealed partial class FinishTrackView : View
         nextTrackButton?.GameObject.SetActive(win && !lastTrack);
         bonusModeButton?.GameObject.SetActive(win && lastTrack);
         retryButton?.GameObject.SetActive(!win && ShowsRetry(manager));
-        FillStandings(manager);
+        placeBoard?.SetGameManager(manager);
+        trackProgress?.SetTrack(manager.CurrentTrack);
         if (win)
             winSound?.Play(winSound.soundName);
         else
@@ -119,26 +121,5 @@ public sealed partial class FinishTrackView : View
         gameManager = null;
         var view = this;
         LoadScenceManager.Ins?.LoadScene(GameScenes.GameMap, () => RaceScreenFlow.StartRace(view));
-    }
-
-    private void FillStandings(GameManager manager)
-    {
-        _standings.Clear();
-        _standings.AddRange(manager.GetSortedCharactersByPlace());
-        var player = manager.MainCharacter?.data;
-        var shown = 0;
-        for (var i = 0; i < _standings.Count && shown < rows.Length; i++)
-        {
-            var record = _standings[i];
-            // Racers eliminated on an earlier track are not part of this one's standings.
-            if (record.racingPlace <= 0)
-                continue;
-            rows[shown].Show(record, ReferenceEquals(record, player));
-            shown++;
-        }
-
-        for (var i = shown; i < rows.Length; i++)
-            rows[i].GameObject.SetActive(false);
-        _standings.Clear();
     }
 }

@@ -2,12 +2,14 @@ using System.Numerics;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
+using Velotrack.Game.Presentation;
 
 namespace Velotrack.Game.Screens;
 
 /// <summary>
-/// The look the menu and result screens share: dark rounded cards over the race scene, a warm accent for what
-/// the player gained, green for the way forward, grey for the way back. Every screen template builds its parts
+/// The look the menu and result screens share, the race HUD's own (<see cref="HudStyle"/>): dark navy cards with
+/// a light outline over the race scene, gold for what is the player's, green for the way forward, grey for the way
+/// back. Every screen template builds its parts
 /// through these helpers so the screens read as one game. Sizes are in canvas units of the 1920x1080 reference;
 /// content stays within <see cref="ContentWidth"/> so it also fits a portrait window.
 /// </summary>
@@ -16,25 +18,22 @@ public static class ScreenStyle
     /// <summary>Widest a screen's content gets, so a portrait window (about 1080 units wide) still holds it.</summary>
     public const float ContentWidth = 980f;
 
-    public static readonly UIStyle Base = UIStyle.Default;
+    public static readonly UIStyle Base = HudStyle.Ui;
 
-    public static readonly Color CardColor = Color.FromHex("#141B29E6");
-    public static readonly Color WinColor = Color.FromHex("#FFC83D");
-    public static readonly Color LoseColor = Color.FromHex("#FF5A5F");
-    public static readonly Color GoColor = Color.FromHex("#2EC27E");
+    public static readonly Color CardColor = HudStyle.Panel;
+    public static readonly Color WinColor = HudStyle.Gold;
+    public static readonly Color LoseColor = HudStyle.Danger;
+    public static readonly Color GoColor = HudStyle.Success;
     public static readonly Color BackColor = Color.FromHex("#3A4356");
-    public static readonly Color PlayerRowColor = Color.FromHex("#2F7BEA55");
-    public static readonly Color RowColor = Color.FromHex("#FFFFFF10");
 
-    private static readonly UIStyle GoStyle = Base with { ButtonColor = GoColor };
-    private static readonly UIStyle BackStyle = Base with { ButtonColor = BackColor };
+    private static readonly UIStyle GoStyle = Base with { ButtonColor = GoColor, ButtonTextColor = Color.FromHex("#062312") };
+    private static readonly UIStyle BackStyle = Base with { ButtonColor = BackColor, ButtonTextColor = HudStyle.Text };
     private static readonly UIStyle AccentStyle = Base with { ButtonColor = WinColor, ButtonTextColor = Color.FromHex("#1A1200") };
 
     /// <summary>A rounded dark card.</summary>
     public static Image Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var card = UIFactory.CreatePanel(parent, name, CardColor, Base.CornerRadius * 1.5f);
-        card.RaycastTarget = false;
+        var card = HudStyle.OutlinedPanel(parent, name, CardColor, HudStyle.CornerRadius * 1.5f);
         card.RectTransform.Place(anchor, position, size);
         return card;
     }
@@ -44,8 +43,9 @@ public static class ScreenStyle
     {
         var text = UIFactory.CreateText(parent, name, value, size, color);
         text.Bold = true;
-        text.Effect = TextEffect.Shadow;
-        text.EffectDistance = new Vector2(3f, 3f);
+        text.Effect = TextEffect.Outline;
+        text.EffectColor = HudStyle.TextOutline;
+        text.EffectDistance = new Vector2(HudStyle.OutlineWidth, HudStyle.OutlineWidth);
         text.AutoShrink = true;
         return text;
     }
