@@ -19,6 +19,9 @@ namespace Velotrack.Desktop;
 /// </summary>
 public static class Program
 {
+    /// <summary>Seconds autoplay leaves each screen up in the window.</summary>
+    private const float WindowReadSeconds = 1.5f;
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program, callable in-process (tests pass their own writers).</summary>
@@ -106,6 +109,9 @@ public static class Program
         });
         var startup = new StartupMeter(host.World, clock);
         var director = StartScene(host.World, options);
+        // Someone is watching the window: each screen stays up long enough to be read.
+        if (director != null)
+            director.readSeconds = WindowReadSeconds;
         var code = host.Run(options.Frames, options.ScreenshotPath);
         if (options.Stats)
             output.WriteLine(host.Stats.Summary());

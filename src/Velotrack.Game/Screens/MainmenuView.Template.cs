@@ -64,7 +64,7 @@ public sealed partial class MainmenuView
         level.processRect = barRect;
 
         // The nickname and Play at the bottom, within reach of the thumb.
-        var nameLabel = ScreenStyle.Label(root, "NicknameLabel", "Your name", 30f, ScreenStyle.Base.MutedTextColor);
+        var nameLabel = ScreenStyle.Title(root, "NicknameLabel", "YOUR NAME", 30f, ScreenStyle.Base.TextColor);
         nameLabel.RectTransform.Place(bottom, new Vector2(0f, 370f), new Vector2(560f, 44f));
         var field = UIFactory.CreateInputField(root, "Nickname", "Your name", ScreenStyle.Base);
         field.RectTransform.Place(bottom, new Vector2(0f, 270f), new Vector2(560f, 92f));

@@ -20,8 +20,8 @@ public sealed class AutoplayDirector : Component
 {
     public const string ObjectName = "Autoplay";
 
-    /// <summary>Seconds a screen stays up before its button is pressed, so a watcher sees it.</summary>
-    public const float ReadSeconds = 0.6f;
+    /// <summary>Seconds a screen stays up before its button is pressed, by default.</summary>
+    public const float DefaultReadSeconds = 0.6f;
 
     private AutoplayPointer _pointer = null!;
     private Action<GameManager, int>? _onTrackEnded;
@@ -31,6 +31,9 @@ public sealed class AutoplayDirector : Component
 
     /// <summary>Race levels to play before quitting; 0 plays on until the host stops.</summary>
     public int levels;
+
+    /// <summary>Seconds a screen stays up before its button is pressed, so a watcher sees it.</summary>
+    public float readSeconds = DefaultReadSeconds;
 
     /// <summary>When false the director only keeps the tally (a report of a run the player plays).</summary>
     public bool drive = true;
@@ -84,7 +87,7 @@ public sealed class AutoplayDirector : Component
             return;
         }
 
-        if (World.Time.UnscaledTime - _shownAt < ReadSeconds)
+        if (World.Time.UnscaledTime - _shownAt < readSeconds)
             return;
         var button = ButtonFor(screen);
         if (button != null && Press(button))
