@@ -23,7 +23,7 @@ public static class CommandLineParser
         new("--data-dir", "DIR", "saves and logs go here instead of the user's data folder", static (o, v) => o.DataDirectory = NonEmpty("--data-dir", v)),
         new("--screenshot", "FILE", "write a PNG of the last frame (window only)", static (o, v) => o.ScreenshotPath = NonEmpty("--screenshot", v)),
         new("--size", "WxH", "window size in pixels, also portrait such as 540x960", static (o, v) => (o.Width, o.Height) = Size(v)),
-        new("--scene", "NAME", "start a development scene instead of booting: sandbox, sandbox-stress", static (o, v) => o.Scene = NonEmpty("--scene", v)),
+        new("--scene", "NAME", "start a development scene instead of booting: sandbox, sandbox-stress, racers, track, track-fly, track-bonus, race", static (o, v) => o.Scene = NonEmpty("--scene", v)),
         new("--export-sounds", "DIR", "write every synthesised sound and music loop as a 16-bit WAV file into DIR and exit", static (o, v) => o.ExportSoundsDirectory = NonEmpty("--export-sounds", v)),
         new("--autoplay", null, "the bot AI steers the player's racer and every screen is moved on by its buttons", static (o, _) => o.Autoplay = true),
         new("--levels", "N", "with --autoplay: quit after N race levels, won through the bonus track or lost", static (o, v) => o.Levels = (int)Math.Min(int.MaxValue, PositiveWholeNumber("--levels", v))),

@@ -143,6 +143,45 @@ public sealed class RaceHudTests
         Assert.Equal("Pinned", second.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(1, 2, false, true)]
+    [InlineData(1, 3, false, false)]
+    [InlineData(2, 1, false, false)]
+    [InlineData(1, 1, true, false)]
+    public void Race_info_and_the_tutorial_follow_the_level_track_and_bonus_mode(int level, int track, bool bonus, bool tutorial)
+    {
+        using var hud = new HudFixture();
+        var race = hud.Race;
+        race.Profile.levelRace = level;
+        race.Profile.bonusMode = bonus;
+        var info = hud.Find<RaceInfo>();
+        race.Broker.onPrepareToStart!(race.Manager, track);
+        Assert.Equal(tutorial, hud.View.tutorialObj!.ActiveSelf);
+        Assert.Equal(bonus, info.bonusNode!.ActiveSelf);
+        Assert.False(info.speesUpNode!.ActiveSelf || info.raceProcessNode!.ActiveSelf);
+        if (!bonus)
+            Assert.Equal(("Race " + level, "Track " + track + "/4"), (info.raceText!.Value, info.trackText!.Value));
+
+        race.Broker.onTrackStarted!(race.Manager, track);
+        Assert.False(hud.View.tutorialObj.ActiveSelf || info.infoNode!.ActiveSelf || info.bonusNode.ActiveSelf);
+        Assert.True(info.speesUpNode.ActiveSelf && info.raceProcessNode!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_notice_stays_two_seconds_and_a_second_one_goes_when_the_first_ones_time_is_up()
+    {
+        using var hud = new HudFixture();
+        var race = hud.Race;
+        var notify = hud.Find<GameNotifyDisplayer>();
+        race.Broker.onGameNotify!("Boost!");
+        Assert.True(notify.displayerContainer!.ActiveSelf);
+        race.Host.StepSeconds(1f);
+        race.Broker.onGameNotify!("Again");
+        Assert.Equal("Again", notify.displayer!.Value);
+        race.Host.StepSeconds(1.1f);
+        Assert.False(notify.displayerContainer.ActiveSelf);
+    }
+
     [Fact]
     public void The_race_with_its_HUD_allocates_nothing_per_frame()
     {

@@ -5,6 +5,7 @@ using Velotrack.Engine.Rendering;
 using Velotrack.Engine.Tweening;
 using Velotrack.Game.Race.Features;
 using Velotrack.Game.Race.Track;
+using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Content.Track;
 
@@ -55,6 +56,7 @@ public static partial class FeatureArt
         boost.speedBoost = f.speedBoost;
         boost.duration = f.duration;
         boost.fx = Sparks(root, new Color(0.5f, 0.95f, 1f));
+        boost.boostSfx = Sound(root, "boost");
     }
 
     private static void Slow(GameObject root, FeatureData f, TrackPalette p)
@@ -104,6 +106,7 @@ public static partial class FeatureArt
         jump.endSegment = f.endSegment;
         jump.jumpHeight = f.jumpHeight;
         jump.jumpAnims = new List<int>(f.jumpAnims);
+        jump.jumpSfx = Sound(detector, "jump");
         AttachDetector(detector);
     }
 
@@ -122,6 +125,7 @@ public static partial class FeatureArt
         animation.Add("jump", static t => t.GameObject.World.Tweens.LocalMove(t, new Vector3(0f, 0.35f, 0f), 0.6f).SetFrom(Vector3.Zero).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo), playOnAwake: true);
         var diamond = root.AddComponent<Diamond>();
         diamond.showEffect = Sparks(root, new Color(0.6f, 1f, 1f));
+        diamond.sfxCollect = Sound(root, "diamond");
     }
 
     private static void Deadly(GameObject root, FeatureData f, TrackPalette p)
@@ -161,8 +165,17 @@ public static partial class FeatureArt
         Crate(body, p, new Vector3(0f, crate * 1.5f, 0f), crate);
         Trigger(root, new Vector3(s.X, s.Y, s.Z)).Center = new Vector3(0f, s.Y * 0.5f, 0f);
         root.AddComponent<MeshShatter>();
-        root.AddComponent<ExplodableObject>();
+        root.AddComponent<ExplodableObject>().exploseSfx = Sound(root, "prop_shatter");
         AttachDetector(root);
+    }
+
+    /// <summary>A sound player for a feature; one channel per sound, so a pack crossing a pad does not stack copies.</summary>
+    private static SfxPlayer Sound(GameObject owner, string soundName)
+    {
+        var player = owner.AddComponent<SfxPlayer>();
+        player.soundName = soundName;
+        player.singleChannel = true;
+        return player;
     }
 
     private static void Crate(GameObject parent, TrackPalette p, Vector3 at, float size)

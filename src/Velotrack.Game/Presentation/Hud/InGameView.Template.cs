@@ -170,7 +170,7 @@ public sealed partial class InGameView
         holder.Place(new Vector2(0f, 0.5f), new Vector2(HudStyle.Margin + 60f, -60f), new Vector2(28f, BarHeight), new Vector2(0.5f, 0.5f));
         var panel = UIFactory.CreateRect(holder.Transform, "RaceProgress").Stretch();
         var finish = HudStyle.Label(panel.Transform, "Finish", "FINISH", HudStyle.CaptionSize, HudStyle.Gold);
-        finish.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 64f), new Vector2(160f, 40f), new Vector2(0.5f, 1f));
+        finish.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 88f), new Vector2(160f, 40f), new Vector2(0.5f, 1f));
 
         var track = HudStyle.OutlinedPanel(panel.Transform, "Bar", HudStyle.Well, 14f);
         track.RectTransform.Stretch();
@@ -244,7 +244,7 @@ public sealed partial class InGameView
     private static GameObject BuildTutorial(Transform root)
     {
         var panel = HudStyle.OutlinedPanel(root, "Tutorial", HudStyle.Panel, 28f);
-        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(960f, 280f), new Vector2(0.5f, 0f));
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(960f, 280f), new Vector2(0.5f, 0f));
         var title = HudStyle.Label(panel.Transform, "Title", "HOW TO STEER", HudStyle.BodySize, HudStyle.Gold);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(880f, 52f), new Vector2(0.5f, 1f));
         AddTutorialLine(panel.Transform, 0, "KEYBOARD", "A / D or the arrow keys");

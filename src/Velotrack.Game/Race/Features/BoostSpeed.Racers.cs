@@ -17,6 +17,7 @@ public sealed partial class BoostSpeed : IRacerArea
             return;
         racer.SetBoostSpeed(speedBoost, duration, revertWhenDone: true);
         fx?.Play();
-        boostSfx?.OnSfx();
+        if (RacerContact.IsHeard(racer))
+            boostSfx?.OnSfx();
     }
 }

@@ -12,7 +12,8 @@ public sealed partial class Diamond
             return;
         if (Volume != null)
             Volume.Enabled = false;
-        sfxCollect?.OnSfx();
+        if (RacerContact.IsHeard(racer))
+            sfxCollect?.OnSfx();
         var score = 0;
         if (racer.data != null)
             score = ++racer.data.score;

@@ -30,7 +30,8 @@ public sealed partial class ExplodableObject
 
     private void OnObjectIn(GameObject go)
     {
-        if (RacerContact.RacerOf(go) != null)
-            Explode();
+        var racer = RacerContact.RacerOf(go);
+        if (racer != null)
+            Explode(audible: RacerContact.IsHeard(racer));
     }
 }

@@ -15,14 +15,18 @@ public sealed partial class ExplodableObject : Component
     public bool Broken => _broken;
 
     /// <summary>Breaks the prop once: pieces fly, the prop is destroyed, the sound plays.</summary>
-    public void Explode()
+    public void Explode() => Explode(audible: true);
+
+    /// <summary>Breaks the prop once; the crunch is heard only when <paramref name="audible"/> (the player broke it).</summary>
+    public void Explode(bool audible)
     {
         if (_broken)
             return;
         _broken = true;
         DisableDetector();
         GameObject.GetComponent<MeshShatter>()?.Shatter();
-        exploseSfx?.OnSfx();
+        if (audible)
+            exploseSfx?.OnSfx();
         GameObject.Destroy(GameObject);
     }
 

@@ -27,6 +27,7 @@ public sealed partial class JumpArea : IRacerArea
         if (racer == null)
             return;
         racer.Jump(jumpHeight, DrawJumpAnim());
-        jumpSfx?.OnSfx();
+        if (RacerContact.IsHeard(racer))
+            jumpSfx?.OnSfx();
     }
 }
