@@ -63,6 +63,9 @@ public sealed partial class MainmenuView : View, IObserver
                 _subscribed = true;
                 profile.Subcribe(this);
             }
+
+            // The menu outlives the race scene's reloads: the bar catches up with what the last level earned.
+            userLevel?.OnNotify(profile, Array.Empty<string>());
         }
 
         playButton?.Select();
