@@ -191,6 +191,7 @@ public static class Program
         }
 
         // No scene named: the game itself, from its boot scene to the main menu.
+        Game.Race.Cheats.CheatBtn.ForceEnabled = options.Cheats;
         GameMapScene.Boot(world);
         if (!options.Autoplay && options.ReportPath == null)
             return null;

@@ -2,6 +2,7 @@ using Velotrack.Engine;
 using Velotrack.Game.Boot;
 using Velotrack.Game.Content.Bodies;
 using Velotrack.Game.Presentation;
+using Velotrack.Game.Race.Cheats;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens;
 
@@ -32,8 +33,10 @@ public static class GameMapScene
     /// <summary>Builds one load of the race scene.</summary>
     public static void Build(World world)
     {
-        // The screen canvas with the race HUD's layer and the race screen.
-        RaceHud.Ensure(world);
+        // The screen canvas with the race HUD's layer and the race screen, and the cheat panel (hidden unless cheats are on).
+        var screens = RaceHud.Ensure(world);
+        if (world.FindObjectOfType<CheatBtn>(includeInactive: true) == null)
+            CheatPanel.Build(screens.Layers.Transform);
         // Racers are made as the race controller starts; their templates must be there first.
         RacerContent.EnsureRegistered(world);
         RaceObjectBuilder.BuildWithSegmentBuilders(world);

@@ -28,6 +28,7 @@ public static class CommandLineParser
         new("--autoplay", null, "the bot AI steers the player's racer and every screen is moved on by its buttons", static (o, _) => o.Autoplay = true),
         new("--levels", "N", "with --autoplay: quit after N race levels, won through the bonus track or lost", static (o, v) => o.Levels = (int)Math.Min(int.MaxValue, PositiveWholeNumber("--levels", v))),
         new("--report", "FILE", "at exit, write a JSON report of the run (levels, places, EXP, Gold, frame times)", static (o, v) => o.ReportPath = NonEmpty("--report", v)),
+        new("--cheats", null, "show the debug cheat panel whatever the configuration says", static (o, _) => o.Cheats = true),
         new("--stats", null, "print frame-time median and p99 and draw calls per frame at exit", static (o, _) => o.Stats = true),
         new("--help", null, "show the options and exit", static (o, _) => o.ShowHelp = true),
     };

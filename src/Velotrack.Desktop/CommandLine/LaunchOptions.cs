@@ -41,6 +41,9 @@ public sealed class LaunchOptions
     /// <summary>With <see cref="Autoplay"/>: quit once this many race levels have ended.</summary>
     public int? Levels { get; set; }
 
+    /// <summary>Show the debug cheat panel whatever the configuration says.</summary>
+    public bool Cheats { get; set; }
+
     /// <summary>Write the run's JSON report here at exit.</summary>
     public string? ReportPath { get; set; }
 }
