@@ -209,8 +209,12 @@ public sealed partial class GameManager
         EndGame(true);
     }
 
-    /// <summary>The player died in the endless form: everyone is placed by how far they came, the player is out, and the run ends as a lost track.</summary>
-    private void EndEndlessRun()
+    /// <summary>
+    /// The player died (deadly water, a pit without a way back, the endless form's only end): everyone is placed by how
+    /// far they came, the player is out, and the run ends as a lost track. Left hidden and running, the track could
+    /// never close.
+    /// </summary>
+    private void EndRunOnPlayerDeath()
     {
         if (EndGameInvoker != null)
             executer.StopExecute(EndGameInvoker);

@@ -24,9 +24,10 @@ public sealed partial class GameManager
     /// </summary>
     private void OnCharacterDead(BaseCharacter racer)
     {
-        if (IsEndless && started && ReferenceEquals(racer, MainCharacter))
+        // A dead bot stays hidden and is placed by distance when the track closes; the player's death ends the level.
+        if (started && ReferenceEquals(racer, MainCharacter) && MainCharacter?.data is { inRace: true })
         {
-            EndEndlessRun();
+            EndRunOnPlayerDeath();
             return;
         }
 

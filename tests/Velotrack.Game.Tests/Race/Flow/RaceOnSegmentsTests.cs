@@ -40,20 +40,28 @@ public sealed class RaceOnSegmentsTests
         Assert.Equal(4, manager.characters.Count);
     }
 
-    [Fact]
-    public void An_endless_level_ranks_by_distance_run_and_ends_as_a_lost_track_when_the_player_dies()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_ranks_by_distance_and_ends_as_a_lost_track_when_the_player_dies(bool endless)
     {
         using var shipped = new ShippedContentHost();
         var host = shipped.Host;
-        GameConfig.Ins.FindLevel(1)!.endlessMode = true;
+        GameConfig.Ins.FindLevel(1)!.endlessMode = endless;
         var manager = RaceObjectBuilder.BuildWithSegmentBuilders(host.World);
         host.Step();
-        Assert.True(manager.GetSlowMotionAvailable());
+        if (endless)
+            Assert.True(manager.GetSlowMotionAvailable());
         GameBroker.Ins!.StartRace();
         host.StepUntil(() => manager.started, 600, "racers released");
         host.StepSeconds(1f);
-        var ahead = manager.characters.OrderByDescending(c => c.Transform.Position.Z).ToList();
-        Assert.Same(ahead[0], manager.fastestCharacters[0]);
+        if (endless)
+        {
+            // The endless form ranks by distance run along the track.
+            var ahead = manager.characters.OrderByDescending(c => c.Transform.Position.Z).ToList();
+            Assert.Same(ahead[0], manager.fastestCharacters[0]);
+        }
+
         var ended = new List<int>();
         GameBroker.Ins.onTrackEnded += (_, t) => ended.Add(t);
 
