@@ -43,26 +43,12 @@ public sealed class TweenAnimation : Component
     }
 
     /// <summary>Plays the animations with this id again from their start; a killed one is built anew. False when no entry has the id.</summary>
-    public bool Restart(string id)
-    {
-        var found = false;
-        for (var i = 0; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            if (e.Id != id)
-                continue;
-            found = true;
-            if (e.Tween == null || e.Tween.IsKilled)
-                Create(e, play: true);
-            else
-                e.Tween.Restart();
-        }
-
-        return found;
-    }
+    public bool Restart(string id) => Run(id, rewind: true);
 
     /// <summary>Resumes (or first starts) the animations with this id without rewinding them.</summary>
-    public bool Play(string id)
+    public bool Play(string id) => Run(id, rewind: false);
+
+    private bool Run(string id, bool rewind)
     {
         var found = false;
         for (var i = 0; i < _entries.Count; i++)
@@ -73,6 +59,8 @@ public sealed class TweenAnimation : Component
             found = true;
             if (e.Tween == null || e.Tween.IsKilled)
                 Create(e, play: true);
+            else if (rewind)
+                e.Tween.Restart();
             else
                 e.Tween.Play();
         }

@@ -140,25 +140,14 @@ public static class ListExt
 
     /// <summary>The first element whose value is strictly below every value before it and below <paramref name="initValue"/>; the empty value when none is.</summary>
     public static T? Min<T, TValue>(this IEnumerable<T> sequence, Func<T, TValue> valueGetter, TValue initValue)
-        where TValue : IComparable<TValue>
-    {
-        ArgumentNullException.ThrowIfNull(valueGetter);
-        T? best = default;
-        var bestValue = initValue;
-        if (sequence is IList<T> list)
-        {
-            for (var i = 0; i < list.Count; i++)
-                Consider(list[i], valueGetter(list[i]), below: true, ref best, ref bestValue);
-            return best;
-        }
-
-        foreach (var item in sequence)
-            Consider(item, valueGetter(item), below: true, ref best, ref bestValue);
-        return best;
-    }
+        where TValue : IComparable<TValue> => Extreme(sequence, valueGetter, initValue, below: true);
 
     /// <summary>The mirror of <see cref="Min{T, TValue}"/>: strictly above, the earliest element kept on ties.</summary>
     public static T? Max<T, TValue>(this IEnumerable<T> sequence, Func<T, TValue> valueGetter, TValue initValue)
+        where TValue : IComparable<TValue> => Extreme(sequence, valueGetter, initValue, below: false);
+
+    /// <summary>One scan for both: the first element strictly beyond every value before it, in the direction asked.</summary>
+    private static T? Extreme<T, TValue>(IEnumerable<T> sequence, Func<T, TValue> valueGetter, TValue initValue, bool below)
         where TValue : IComparable<TValue>
     {
         ArgumentNullException.ThrowIfNull(valueGetter);
@@ -167,12 +156,12 @@ public static class ListExt
         if (sequence is IList<T> list)
         {
             for (var i = 0; i < list.Count; i++)
-                Consider(list[i], valueGetter(list[i]), below: false, ref best, ref bestValue);
+                Consider(list[i], valueGetter(list[i]), below, ref best, ref bestValue);
             return best;
         }
 
         foreach (var item in sequence)
-            Consider(item, valueGetter(item), below: false, ref best, ref bestValue);
+            Consider(item, valueGetter(item), below, ref best, ref bestValue);
         return best;
     }
 
