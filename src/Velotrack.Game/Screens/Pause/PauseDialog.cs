@@ -35,17 +35,25 @@ public sealed class PauseDialog : Dialog
 
     public override void OnWillShow(object?[] parameters) => resumeButton?.Select();
 
+    /// <summary>A menu over a moving race must not let the race show through its text.</summary>
+    internal static void MakeOpaque(RectTransform window)
+    {
+        if (window.GameObject.GetComponent<Image>() is { } panel)
+            panel.Color = ScreenStyle.CardColor with { A = 1f };
+    }
+
     public static ObjectTemplate CreateTemplate(World world) => world.Templates.Register(TemplateName, Build);
 
     private static GameObject Build(World world)
     {
         var dialog = ScreenLayout.CreateDialog<PauseDialog>(world, DialogName, new Vector2(640f, 600f), "PAUSED", out var window, ScreenStyle.Base);
+        MakeOpaque(window);
         var hint = ScreenStyle.Label(window.Transform, "Hint", "The race waits for you", 30f, ScreenStyle.Base.MutedTextColor);
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(560f, 44f));
         var size = new Vector2(480f, 104f);
         var top = new Vector2(0.5f, 1f);
         dialog.resumeButton = ScreenStyle.GoButton(window.Transform, "Resume", "RESUME", top, new Vector2(0f, -220f), size);
-        dialog.settingsButton = ScreenStyle.BackButton(window.Transform, "Settings", "SETTINGS", top, new Vector2(0f, -344f), size);
+        dialog.settingsButton = ScreenStyle.BackButton(window.Transform, "PauseSettings", "SETTINGS", top, new Vector2(0f, -344f), size);
         dialog.menuButton = ScreenStyle.BackButton(window.Transform, "MainMenu", "MAIN MENU", top, new Vector2(0f, -468f), size);
         return dialog.GameObject;
     }

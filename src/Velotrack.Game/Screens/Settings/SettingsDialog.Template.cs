@@ -5,6 +5,7 @@ using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Presentation;
+using Velotrack.Game.Screens.Pause;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens.Settings;
@@ -13,19 +14,32 @@ public sealed partial class SettingsDialog
 {
     public const float RowHeight = 84f;
 
+    public const float SliderRowHeight = 136f;
+
     /// <summary>Fits the portrait canvas (about 1080 units wide) and the landscape one (1080 units high).</summary>
     private static readonly Vector2 WindowSize = new(ScreenStyle.ContentWidth, 980f);
 
     private const float LabelWidth = 430f;
 
-    private static readonly Color RowColor = HudStyle.Well;
+    /// <summary>A shade lighter than the window, so each row reads as one line to pick.</summary>
+    private static readonly Color RowColor = Color.FromHex("#222C3F");
+
+    /// <summary>Space kept above and below the window; a tall portrait window shows more rows at once.</summary>
+    private const float VerticalMargin = 50f;
 
     public static ObjectTemplate CreateTemplate(World world) => world.Templates.Register(TemplateName, Build);
 
     private static GameObject Build(World world)
     {
         var dialog = ScreenLayout.CreateDialog<SettingsDialog>(world, DialogName, WindowSize, "SETTINGS", out var window, ScreenStyle.Base);
+        PauseDialog.MakeOpaque(window);
+        window.AnchorMin = new Vector2(0.5f, 0f);
+        window.AnchorMax = new Vector2(0.5f, 1f);
+        window.Pivot = new Vector2(0.5f, 0.5f);
+        window.AnchoredPosition = Vector2.Zero;
+        window.SizeDelta = new Vector2(WindowSize.X, -2f * VerticalMargin);
         var scroll = UIFactory.CreateScrollView(window.Transform, "Rows", 10f, ScreenStyle.Base);
+        scroll.GameObject.GetComponent<Image>()!.Color = Color.Clear;
         RectTransform.Of(scroll.GameObject).Stretch(32f, 130f, 32f, 150f);
         var rows = scroll.Content!.Transform;
         dialog.scroll = scroll;
@@ -102,16 +116,28 @@ public sealed partial class SettingsDialog
         return toggle;
     }
 
-    /// <summary>A volume: the label, a slider and its percentage.</summary>
+    /// <summary>
+    /// A volume: the label and its percentage on top, the slider across the row under them, so moving up and down
+    /// the list lands on it as on any other row.
+    /// </summary>
     private static Slider SliderRow(Transform rows, string name, string label, out Text? percent)
     {
-        var row = Row(rows, name + " Row", label);
+        var row = UIFactory.CreatePanel(rows, name + " Row", RowColor, HudStyle.CornerRadius);
+        Height(row.RectTransform, SliderRowHeight);
+        var top = new Vector2(0f, 1f);
+        var text = ScreenStyle.Label(row.Transform, "Label", label, HudStyle.BodySize, HudStyle.Text, TextAnchor.MiddleLeft);
+        text.RectTransform.Place(top, new Vector2(28f, -8f), new Vector2(LabelWidth, 56f), top);
+        var value = ScreenStyle.Label(row.Transform, "Percent", "100%", HudStyle.CaptionSize, HudStyle.MutedText, TextAnchor.MiddleRight);
+        value.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-28f, -8f), new Vector2(140f, 56f), new Vector2(1f, 1f));
         var slider = UIFactory.CreateSlider(row.Transform, name, ScreenStyle.Base with { ButtonColor = HudStyle.Cyan });
-        slider.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(320f, 56f), new Vector2(1f, 0.5f));
+        var rect = RectTransform.Of(slider.GameObject);
+        rect.AnchorMin = new Vector2(0f, 0f);
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, 10f);
+        rect.SizeDelta = new Vector2(-72f, 56f);
         slider.KeyStep = 0.1f;
-        var text = ScreenStyle.Label(row.Transform, "Percent", "100%", HudStyle.CaptionSize, HudStyle.MutedText, TextAnchor.MiddleRight);
-        text.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(96f, 48f), new Vector2(1f, 0.5f));
-        percent = text;
+        percent = value;
         return slider;
     }
 

@@ -22,6 +22,7 @@ public sealed partial class SettingsDialog : Dialog
     public static readonly string TemplateName = ScreenTemplates.DialogFolder + DialogName;
 
     private long _closedFrame = -1;
+    private Selectable? _followed;
     private Selectable? _returnTo;
     private (int Width, int Height)[] _sizes = GameSettings.WindowSizes;
 
@@ -118,9 +119,44 @@ public sealed partial class SettingsDialog : Dialog
         musicToggle?.Select();
     }
 
+    /// <summary>
+    /// Keeps the rows around the selected one in view: the keyboard can only move to rows it can see, so the list
+    /// scrolls ahead of the selection.
+    /// </summary>
+    protected override void Update()
+    {
+        var selected = World.UI.EventSystem?.Selected;
+        if (selected == _followed)
+            return;
+        _followed = selected;
+        var content = scroll?.Content;
+        if (selected == null || content == null)
+            return;
+        var t = selected.Transform;
+        while (t.Parent != null && t.Parent != content.Transform)
+            t = t.Parent;
+        if (t.Parent == null)
+            return;
+        var rows = content.Transform.Children;
+        var index = 0;
+        while (index < rows.Count && rows[index] != t)
+            index++;
+        Follow(rows, index + 2);
+        Follow(rows, index - 1);
+        Follow(rows, index + 1);
+        scroll!.EnsureVisible(RectTransform.Of(t.GameObject));
+    }
+
+    private void Follow(IReadOnlyList<Velotrack.Engine.Core.Transform> rows, int index)
+    {
+        if (index >= 0 && index < rows.Count)
+            scroll!.EnsureVisible(RectTransform.Of(rows[index].GameObject));
+    }
+
     public override void OnWillHide()
     {
         _closedFrame = World.Time.FrameCount;
+        _followed = null;
         GameSettingsManager.Ins?.SaveChanges();
         var back = _returnTo;
         _returnTo = null;
