@@ -1,0 +1,73 @@
+using Velotrack.Engine.Input;
+using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Screens;
+using Velotrack.Game.Screens.Pause;
+using Velotrack.Game.Screens.Settings;
+
+namespace Velotrack.Game.Tests.Settings;
+
+/// <summary>The game played from the menu through a track's result with the keyboard alone, and with a gamepad alone.</summary>
+public sealed class PlayWithoutPointerTests
+{
+    public static TheoryData<string> Schemes => new() { Controls.Keys.Name, Controls.Pad.Name };
+
+    [Theory]
+    [MemberData(nameof(Schemes))]
+    public void MenuSettingsRacePauseAndResultAreAllReachable(string scheme)
+    {
+        var c = Controls.Named(scheme);
+        using var game = new SettingsGame();
+        game.BootToMenu();
+        Assert.Equal("Play", game.SelectedName);
+
+        // Settings from the menu: a volume lowered with left, then back to where the menu was.
+        c.MoveTo(game, "Settings", Controls.Right);
+        c.Press(game, Controls.Confirm);
+        Assert.True(game.IsShown(SettingsDialog.DialogName));
+        Assert.Equal("Music", game.SelectedName);
+        c.Press(game, Controls.Down);
+        Assert.Equal("MusicVolume", game.SelectedName);
+        c.Press(game, Controls.Left);
+        c.Press(game, Controls.Left);
+        Assert.Equal(0.8f, GameSettingsManager.Ins!.MusicVolume, 3);
+        c.Press(game, Controls.Back, settle: 30);
+        Assert.False(game.IsShown(SettingsDialog.DialogName));
+        Assert.Equal("Settings", game.SelectedName);
+
+        // The nickname field: typed into from the keyboard, passed over by the pad.
+        c.MoveTo(game, "Play", Controls.Down);
+        c.MoveTo(game, "Nickname", Controls.Up);
+        if (c == Controls.Keys)
+        {
+            for (var i = 0; i < 12; i++)
+                game.Press(Key.Backspace, settle: 2);
+            game.Input.Type("Kim");
+            game.Host.Step();
+            game.Press(Key.Enter);
+        }
+
+        c.MoveTo(game, "Play", Controls.Down);
+        c.Press(game, Controls.Confirm);
+        game.WaitForRace();
+        Assert.Equal(c == Controls.Keys ? "Kim" : UserSaveData.DefaultUserName, UserSaveData.Ins!.userName);
+
+        // Pause and resume in the race.
+        c.Press(game, Controls.Pause);
+        Assert.True(PauseController.Ins!.IsPaused);
+        Assert.Equal("Resume", game.SelectedName);
+        c.MoveTo(game, "PauseSettings", Controls.Down);
+        c.MoveTo(game, "Resume", Controls.Up);
+        c.Press(game, Controls.Confirm);
+        Assert.False(PauseController.Ins!.IsPaused);
+
+        game.Host.StepUntil(() => game.CurrentView is { name: GameScreens.FinishTrack, IsShown: true }, 20000, "the track's result");
+        game.Host.Step(30);
+        var first = game.SelectedName;
+        Assert.Contains(first, new[] { "NextTrack", "Menu" });
+        c.Press(game, Controls.Confirm);
+        if (first == "Menu")
+            game.WaitForView(GameScreens.Mainmenu, "the menu from the result");
+        else
+            game.WaitForRace();
+    }
+}
