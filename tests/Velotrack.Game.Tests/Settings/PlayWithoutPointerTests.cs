@@ -1,5 +1,6 @@
 using Velotrack.Engine.Input;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens;
 using Velotrack.Game.Screens.Pause;
 using Velotrack.Game.Screens.Settings;
@@ -69,5 +70,40 @@ public sealed class PlayWithoutPointerTests
             game.WaitForView(GameScreens.Mainmenu, "the menu from the result");
         else
             game.WaitForRace();
+    }
+
+    [Theory]
+    [MemberData(nameof(Schemes))]
+    public void AWholeLevelTheBonusTrackAndTheLevelUpAreConfirmedWithoutAPointer(string scheme)
+    {
+        var c = Controls.Named(scheme);
+        using var game = new SettingsGame();
+        game.BootToMenu();
+        c.Press(game, Controls.Confirm);
+        for (var track = 1; track <= 4; track++)
+        {
+            game.WaitForRace();
+            GameBroker.Ins!.CheatWin();
+            game.WaitForView(GameScreens.FinishTrack, "result of track " + track);
+            game.Host.Step(30);
+            Assert.Equal(track < 4 ? "NextTrack" : "BonusTrack", game.SelectedName);
+            c.Press(game, Controls.Confirm);
+        }
+
+        game.WaitForRace();
+        GameBroker.Ins!.CheatWin();
+        game.WaitForView(GameScreens.FinishBonusTrack, "result of the bonus track");
+        game.Host.Step(30);
+        Assert.Equal("Menu", game.SelectedName);
+        // Enough experience for the next player level: the menu's level bar fills and the level-up dialog opens.
+        UserSaveData.Ins!.exp = UserSaveData.Ins.MaxExp;
+        c.Press(game, Controls.Confirm);
+        game.WaitForView(GameScreens.Mainmenu, "the menu after the bonus track");
+        game.Host.StepUntil(() => game.IsShown(GameScreens.LevelUp), 600, "the level-up dialog");
+        Assert.Equal("Close", game.SelectedName);
+        c.Press(game, Controls.Confirm, settle: 30);
+        Assert.False(game.IsShown(GameScreens.LevelUp));
+        c.Press(game, Controls.Down);
+        Assert.NotNull(game.SelectedName);
     }
 }
