@@ -68,7 +68,11 @@ public sealed class UISpeedUp : Component
             countText.Color = defaultColor;
         }
 
+        // A new track starts the challenge over: the last track's "DONE" must not greet it.
+        done = false;
         SetMax(manager);
+        failNode?.SetActive(true);
+        doneNode?.SetActive(false);
         completeNode?.SetActive(false);
     }
 
