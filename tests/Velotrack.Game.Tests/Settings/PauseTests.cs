@@ -13,20 +13,22 @@ public sealed class PauseTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void StartRace()
+    private void StartRace(int framesAfterRelease = 60)
     {
         _game.BootToMenu();
         _game.Press(Key.Enter);
         _game.WaitForRace();
-        _game.Host.Step(60);
+        _game.Host.Step(framesAfterRelease);
     }
 
+    /// <summary>Right after the release the time scale is still ramping up by a tween; later it is steady.</summary>
     [Theory]
-    [InlineData(Key.Escape, GamepadButton.None)]
-    [InlineData(Key.None, GamepadButton.Start)]
-    public void PauseFreezesTheRaceAndResumeCarriesOnExactlyWhereItStopped(Key key, GamepadButton button)
+    [InlineData(Key.Escape, GamepadButton.None, 60)]
+    [InlineData(Key.None, GamepadButton.Start, 60)]
+    [InlineData(Key.Escape, GamepadButton.None, 1)]
+    public void PauseFreezesTheRaceAndResumeCarriesOnExactlyWhereItStopped(Key key, GamepadButton button, int framesAfterRelease)
     {
-        StartRace();
+        StartRace(framesAfterRelease);
         var world = _game.Host.World;
         var racer = _game.Manager!.MainCharacter!;
         var scale = world.Time.TimeScale;
@@ -51,7 +53,9 @@ public sealed class PauseTests : IDisposable
         else
             _game.Press(button, settle: 1);
         Assert.False(PauseController.Ins!.IsPaused);
-        Assert.Equal(scale, world.Time.TimeScale);
+        // Steady, it is exactly what it was; on the start's ramp, where the ramp stood, never back before it.
+        Assert.InRange(world.Time.TimeScale, scale, 1f);
+        Assert.True(world.Time.TimeScale < 1f || scale == 1f);
         Assert.False(world.Audio.Paused);
         _game.Host.Step(30);
         Assert.True(world.Time.Time > time);

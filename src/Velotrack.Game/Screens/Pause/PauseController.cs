@@ -14,7 +14,7 @@ namespace Velotrack.Game.Screens.Pause;
 /// come back exactly as they were on resume. The same keys, or the gamepad's back button, resume. Leaving for the
 /// main menu forfeits the level under way the way quitting the game does: its running experience is dropped.
 /// <para>Hooks: <c>Update</c> reads the keys; a pause menu that disappeared without a resume (a scene reload)
-/// gives time and sound back there too.</para>
+/// gives time and sound back there too. <c>LateUpdate</c> keeps time stopped against tweens of the time scale.</para>
 /// </summary>
 public sealed class PauseController : SingletonMono<PauseController>
 {
@@ -50,6 +50,18 @@ public sealed class PauseController : SingletonMono<PauseController>
 
         if (toggle && CanPause())
             PauseRace();
+    }
+
+    /// <summary>
+    /// Runs after the tweens: one that drives the time scale (the start's ramp) writes its value again each frame,
+    /// so the pause takes that value as the one to resume with and holds time at 0.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!IsPaused || World.Time.TimeScale == 0f)
+            return;
+        _savedTimeScale = World.Time.TimeScale;
+        World.Time.TimeScale = 0f;
     }
 
     /// <summary>True while the race screen is up with its race, no dialog is open, and the pause did not just end.</summary>
