@@ -2,22 +2,20 @@ namespace Velotrack.Engine.Hosts;
 
 /// <summary>
 /// The display of a world without a window: it keeps the window size, fullscreen and vertical sync state as a
-/// window would, and when it has the headless host's <see cref="ScriptedInput"/> it makes the screen that input
-/// reports follow (fullscreen shows the whole <see cref="ScreenWidth"/> x <see cref="ScreenHeight"/> monitor).
+/// window would, and when it has the headless host's <see cref="ScriptedInput"/> the screen that input reports is
+/// the window (a script may resize it, as a player drags a window's edge), and fullscreen shows the whole
+/// <see cref="ScreenWidth"/> x <see cref="ScreenHeight"/> monitor.
 /// </summary>
 public sealed class HeadlessDisplay : IDisplay
 {
     private readonly ScriptedInput? _input;
+    private int _windowWidth = 1280;
+    private int _windowHeight = 720;
 
     public HeadlessDisplay(ScriptedInput? input = null, bool sizeSetAtLaunch = false)
     {
         _input = input;
         SizeSetAtLaunch = sizeSetAtLaunch;
-        if (input != null)
-        {
-            WindowWidth = input.ScreenWidth;
-            WindowHeight = input.ScreenHeight;
-        }
     }
 
     /// <summary>Size of the pretend monitor: what fullscreen shows and the most a window can be.</summary>
@@ -25,9 +23,9 @@ public sealed class HeadlessDisplay : IDisplay
 
     public int ScreenHeight { get; init; } = 1080;
 
-    public int WindowWidth { get; private set; } = 1280;
+    public int WindowWidth => IsFullscreen || _input == null ? _windowWidth : _input.ScreenWidth;
 
-    public int WindowHeight { get; private set; } = 720;
+    public int WindowHeight => IsFullscreen || _input == null ? _windowHeight : _input.ScreenHeight;
 
     public bool IsFullscreen { get; private set; }
 
@@ -37,24 +35,31 @@ public sealed class HeadlessDisplay : IDisplay
 
     public void SetWindowSize(int width, int height)
     {
-        WindowWidth = Math.Clamp(width, 1, ScreenWidth);
-        WindowHeight = Math.Clamp(height, 1, ScreenHeight);
-        ShowSize();
+        _windowWidth = Math.Clamp(width, 1, ScreenWidth);
+        _windowHeight = Math.Clamp(height, 1, ScreenHeight);
+        if (!IsFullscreen && _input != null)
+        {
+            _input.ScreenWidth = _windowWidth;
+            _input.ScreenHeight = _windowHeight;
+        }
     }
 
     public void SetFullscreen(bool fullscreen)
     {
+        if (fullscreen == IsFullscreen)
+            return;
+        if (fullscreen)
+        {
+            _windowWidth = WindowWidth;
+            _windowHeight = WindowHeight;
+        }
+
         IsFullscreen = fullscreen;
-        ShowSize();
+        if (_input == null)
+            return;
+        _input.ScreenWidth = fullscreen ? ScreenWidth : _windowWidth;
+        _input.ScreenHeight = fullscreen ? ScreenHeight : _windowHeight;
     }
 
     public void SetVSync(bool enabled) => VSync = enabled;
-
-    private void ShowSize()
-    {
-        if (_input == null)
-            return;
-        _input.ScreenWidth = IsFullscreen ? ScreenWidth : WindowWidth;
-        _input.ScreenHeight = IsFullscreen ? ScreenHeight : WindowHeight;
-    }
 }

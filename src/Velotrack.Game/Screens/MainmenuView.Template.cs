@@ -83,8 +83,8 @@ public sealed partial class MainmenuView
         if (playLabel != null)
             playLabel.FontSize = 72f;
 
-        // Settings in the top-right corner, where a desktop player looks for them, clear of the title in portrait.
         var settings = ScreenStyle.BackButton(root, "Settings", "SETTINGS", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(300f, 96f));
+        settings.GameObject.AddComponent<SettingsPlacement>();
 
         view.settingsButton = settings;
         view.levelText = levelText;

@@ -15,7 +15,7 @@ public sealed class KeyBindingTests : IDisposable
     private KeyBindButton OpenRow(string row)
     {
         _game.BootToMenu();
-        _game.Press(Key.Right);
+        _game.MoveTo("Settings", Key.Up);
         _game.Press(Key.Enter, settle: 30);
         _game.MoveTo(row, Key.Down);
         return (KeyBindButton)_game.Selected!;

@@ -22,7 +22,7 @@ public sealed class PlayWithoutPointerTests
         Assert.Equal("Play", game.SelectedName);
 
         // Settings from the menu: a volume lowered with left, then back to where the menu was.
-        c.MoveTo(game, "Settings", Controls.Right);
+        c.MoveTo(game, "Settings", Controls.Up);
         c.Press(game, Controls.Confirm);
         Assert.True(game.IsShown(SettingsDialog.DialogName));
         Assert.Equal("Music", game.SelectedName);
@@ -105,5 +105,24 @@ public sealed class PlayWithoutPointerTests
         Assert.False(game.IsShown(GameScreens.LevelUp));
         c.Press(game, Controls.Down);
         Assert.NotNull(game.SelectedName);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void SettingsIsReachableFromPlayAndClearOfTheTitleInEitherShape(int width, int height)
+    {
+        using var game = new SettingsGame();
+        game.Input.ScreenWidth = width;
+        game.Input.ScreenHeight = height;
+        game.BootToMenu();
+        game.MoveTo("Settings", Key.Up);
+        var settings = game.Selected!.RectTransform.ScreenRect;
+        var title = game.Host.World.UI.FindElement<Engine.UI.Text>("Title")!.RectTransform.ScreenRect;
+        var overlaps = settings.X < title.XMax && title.X < settings.XMax && settings.Y < title.YMax && title.Y < settings.YMax;
+        Assert.False(overlaps, $"Settings {settings} lies on the title {title}");
+        Assert.True(settings.X >= 0 && settings.XMax <= width && settings.Y >= 0 && settings.YMax <= height);
+        game.Press(Key.Enter, settle: 30);
+        Assert.True(game.IsShown(SettingsDialog.DialogName));
     }
 }

@@ -43,7 +43,7 @@ public sealed class SettingsPersistenceTests : IDisposable
             Assert.True(settings.Bind(KeyAction.Pause, Key.P));
 
             // The last change goes through the screen, whose closing writes the record.
-            game.Press(Key.Right);
+            game.MoveTo("Settings", Key.Up);
             game.Press(Key.Enter, settle: 30);
             game.MoveTo("Fullscreen", Key.Down);
             game.Press(Key.Enter);

@@ -203,7 +203,7 @@ public sealed partial class InGameView
         keys.AutoShrink = true;
         keys.GameObject.AddComponent<SteeringKeysLabel>().text = keys;
         AddTutorialLine(panel.Transform, 1, "MOUSE", "hold the button and drag left or right");
-        AddTutorialLine(panel.Transform, 2, "GAMEPAD", "left stick");
+        AddTutorialLine(panel.Transform, 2, "GAMEPAD", "left stick, Start pauses");
         return panel.GameObject;
     }
 
