@@ -2,6 +2,7 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Screens.Settings;
 
 namespace Velotrack.Game.Characters.Input;
 
@@ -29,7 +30,7 @@ public sealed class SteeringKeysLabel : Component
     private void Refresh(bool force)
     {
         var input = World.Input;
-        var pause = LocalData.GetLoaded<GameSettings>()?.pauseKey ?? GameSettings.DefaultPauseKey;
+        var pause = GameSettingsManager.Exists ? GameSettingsManager.Ins!.PauseKey : GameSettings.DefaultPauseKey;
         if (!force && input.LeftKey == _left && input.RightKey == _right && pause == _pause)
             return;
         _left = input.LeftKey;
