@@ -115,4 +115,25 @@ public sealed class SettingsPersistenceTests : IDisposable
         Assert.True(GameSettingsManager.Ins!.SetWindowSize(540, 960));
         Assert.Equal((540, 960), (again.Input.ScreenWidth, again.Input.ScreenHeight));
     }
+
+    [Fact]
+    public void TheSoundSwitchesFlippedInTheSettingsAreOnDiskOnceTheyClose()
+    {
+        using var game = new SettingsGame(_data);
+        game.BootToMenu();
+        game.MoveTo("Settings", Key.Up);
+        game.Press(Key.Enter, settle: 30);
+        game.Press(Key.Enter);
+        game.MoveTo("Sound", Key.Down);
+        game.Press(Key.Enter);
+        Assert.False(BasicUserData.Ins!.musicOn);
+        Assert.False(BasicUserData.Ins!.soundOn);
+        Assert.True(game.Host.World.Audio.Mixer.GetFloat(GameAudioMixer.SfxVolume, out var sfx));
+        Assert.Equal(AudioMixer.SilentDecibels, sfx);
+
+        game.Press(Key.Escape, settle: 30);
+        var stored = game.Host.World.Saves.Load<BasicUserData>(nameof(BasicUserData)).Value!;
+        Assert.False(stored.musicOn);
+        Assert.False(stored.soundOn);
+    }
 }

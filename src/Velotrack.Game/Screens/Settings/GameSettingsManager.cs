@@ -186,12 +186,15 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
         _record.dirty = true;
     }
 
-    /// <summary>Writes what changed: this record and the sound switches' record.</summary>
+    /// <summary>
+    /// Writes this record when it changed, and the sound switches' record: the switches change it without marking
+    /// it, and a switch flipped on this screen must not wait for the quit save to reach the disk.
+    /// </summary>
     public void SaveChanges()
     {
         if (_record.dirty)
             LocalData.Save(_record);
-        if (LocalData.GetLoaded<BasicUserData>() is { dirty: true } basic)
+        if (LocalData.GetLoaded<BasicUserData>() is { } basic)
             LocalData.Save(basic);
     }
 
