@@ -7,7 +7,8 @@ using Velotrack.Game.Presentation;
 namespace Velotrack.Game.Screens.Settings;
 
 /// <summary>
-/// The frames-per-second counter in the top-right corner, over every screen, while the setting is on. It counts
+/// The frames-per-second counter in the bottom-left corner, over every screen, while the setting is on; the menu's
+/// Settings button and the race's counters hold the top corners. It never catches the pointer. It counts
 /// frames over half a second of real time; the texts of the numbers are made once each and reused.
 /// <para>Hooks: <c>Update</c> counts and shows or hides the label.</para>
 /// </summary>
@@ -38,12 +39,15 @@ public sealed class FpsCounter : Component
         var canvas = UIFactory.CreateCanvas(owner.World, "FpsCanvas", HudStyle.ReferenceResolution, sortOrder: 100);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
         var counter = canvas.GameObject.AddComponent<FpsCounter>();
-        var topRight = new Vector2(1f, 1f);
+        var bottomLeft = new Vector2(0f, 0f);
         var back = HudStyle.OutlinedPanel(canvas.Transform, "Fps", HudStyle.Panel, 20f);
-        back.RaycastTarget = false;
-        back.RectTransform.Place(topRight, new Vector2(-12f, -12f), new Vector2(170f, 52f), topRight);
+        back.RectTransform.Place(bottomLeft, new Vector2(12f, 12f), new Vector2(170f, 52f), bottomLeft);
         var text = HudStyle.Label(back.Transform, "Text", "0 FPS", HudStyle.CaptionSize, HudStyle.Cyan);
         text.RectTransform.Stretch();
+        var graphics = new List<Graphic>();
+        back.GameObject.GetComponentsInChildren(graphics, includeInactive: true);
+        foreach (var graphic in graphics)
+            graphic.RaycastTarget = false;
         counter.label = text;
         counter.panel = back.GameObject;
         back.GameObject.SetActive(false);
