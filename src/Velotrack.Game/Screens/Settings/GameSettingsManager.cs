@@ -24,6 +24,8 @@ namespace Velotrack.Game.Screens.Settings;
 /// </summary>
 public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
 {
+    private static readonly KeyAction[] Actions = { KeyAction.SteerLeft, KeyAction.SteerRight, KeyAction.Pause };
+
     private Action<Scene>? _onSceneLoaded;
     private GameSettings _record = new();
 
@@ -197,8 +199,6 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
         if (LocalData.GetLoaded<BasicUserData>() is { } basic)
             LocalData.Save(basic);
     }
-
-    private static readonly KeyAction[] Actions = { KeyAction.SteerLeft, KeyAction.SteerRight, KeyAction.Pause };
 
     private ref Key Slot(KeyAction action)
     {

@@ -13,7 +13,9 @@ namespace Velotrack.Game.Screens.Settings;
 /// through <see cref="GameSettingsManager"/>; closing the dialog writes the changes and gives the selection back
 /// to the widget that opened it. Every row works with the pointer, the keyboard and a gamepad; the first row is
 /// selected when it opens.
-/// <para>Hooks: <c>Awake</c> wires the controls. Shown: every control shows the current settings.</para>
+/// <para>Hooks: <c>Awake</c> wires the controls; <c>Update</c> keeps the selected row in view; <c>OnDestroy</c>
+/// stops listening to the settings. Shown: every control shows the current settings and follows their changes
+/// until hidden.</para>
 /// </summary>
 public sealed partial class SettingsDialog : Dialog
 {
@@ -22,6 +24,8 @@ public sealed partial class SettingsDialog : Dialog
     public static readonly string TemplateName = ScreenTemplates.DialogFolder + DialogName;
 
     private long _closedFrame = -1;
+    private Action? _showKeys;
+    private GameSettingsManager? _following;
     private Selectable? _followed;
     private Selectable? _returnTo;
     private (int Width, int Height)[] _sizes = GameSettings.WindowSizes;
@@ -83,15 +87,10 @@ public sealed partial class SettingsDialog : Dialog
         frameCap?.OnIndexChanged.AddListener(static i => GameSettingsManager.Ins?.SetFrameCap(GameSettings.FrameCaps[i]));
         uiScale?.OnIndexChanged.AddListener(static i => GameSettingsManager.Ins?.SetUiScale(GameSettings.UiScales[i]));
         backButton?.OnClick.AddListener(Hide);
-        if (GameSettingsManager.Ins is { } settings)
-            settings.Changed += ShowKeys;
+        _showKeys = ShowKeys;
     }
 
-    protected override void OnDestroy()
-    {
-        if (GameSettingsManager.Exists)
-            GameSettingsManager.Ins!.Changed -= ShowKeys;
-    }
+    protected override void OnDestroy() => StopFollowingSettings();
 
     public override void OnWillShow(object?[] parameters)
     {
@@ -99,6 +98,10 @@ public sealed partial class SettingsDialog : Dialog
         var settings = GameSettingsManager.Ins;
         if (settings == null)
             return;
+        // A swap made by one key row shows on the other rows at once.
+        StopFollowingSettings();
+        _following = settings;
+        settings.Changed += _showKeys;
         settings.SyncFromDisplay();
         musicVolume?.SetValueWithoutNotify(settings.MusicVolume);
         ShowPercent(musicVolumeText, settings.MusicVolume);
@@ -157,11 +160,19 @@ public sealed partial class SettingsDialog : Dialog
     {
         _closedFrame = World.Time.FrameCount;
         _followed = null;
+        StopFollowingSettings();
         GameSettingsManager.Ins?.SaveChanges();
         var back = _returnTo;
         _returnTo = null;
         if (back != null && !back.IsDestroyed && back.IsInteractable)
             back.Select();
+    }
+
+    private void StopFollowingSettings()
+    {
+        if (_following != null && !_following.IsDestroyed)
+            _following.Changed -= _showKeys;
+        _following = null;
     }
 
     private static readonly string[] FrameCapNames = { "30", "60", "120", "Unlimited" };
