@@ -82,6 +82,7 @@ public sealed class CameraController : Component
     private bool _started;
     private bool _shaken;
     private Vector3 _cameraRest;
+    private Vector3 _cameraShaken;
     private bool _shakeEnabled = true;
 
     /// <summary>Whether haptic pulses shake the camera (the settings screen switches it).</summary>
@@ -259,16 +260,17 @@ public sealed class CameraController : Component
             _cameraRest = camera.LocalPosition;
             _shaken = true;
             camera.Position += camera.Right * shake.X + camera.Up * shake.Y;
+            _cameraShaken = camera.LocalPosition;
         }
     }
 
-    /// <summary>Takes the last shake's displacement off the camera.</summary>
+    /// <summary>Takes the last shake's displacement off the camera, unless something (an authored move) has placed it since.</summary>
     private void RestCamera()
     {
         if (!_shaken)
             return;
         _shaken = false;
-        if (_camera != null && !_camera.IsDestroyed)
+        if (_camera != null && !_camera.IsDestroyed && _camera.Transform.LocalPosition == _cameraShaken)
             _camera.Transform.LocalPosition = _cameraRest;
     }
 

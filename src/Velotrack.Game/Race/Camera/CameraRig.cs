@@ -35,7 +35,13 @@ public static class CameraRig
     /// Where the camera sits in the offset node: high and well behind, because a slow-motion dip lowers the rig
     /// and the offset node together (twice the offset), and the camera must stay above the road then.
     /// </summary>
-    public static readonly Vector3 CameraPosition = new(0f, 9.5f, -11f);
+    public static readonly Vector3 CameraPosition = new(0f, 9.5f, -13f);
+
+    /// <summary>Where the camera comes in to during the full orbit: nearer and a little higher, since the dip lowers it twice the offset.</summary>
+    public static readonly Vector3 OrbitCameraPosition = new(0f, 10f, -8f);
+
+    /// <summary>Game seconds the camera takes to come in for the full orbit, and to go back.</summary>
+    public const float OrbitPullSeconds = 0.6f;
 
     /// <summary>The point looked at, on the rig: above the racer and a little ahead, so the racer sits low in the picture with the road ahead in view.</summary>
     public static readonly Vector3 LookAtPosition = new(0f, 3f, 2f);
@@ -71,9 +77,7 @@ public static class CameraRig
         animation.Add(HalfRotId, static t => t.GameObject.World.Tweens.LocalRotateEuler(t, new Vector3(0f, 360f, 0f), HalfRotSeconds)
             .SetFrom(new Vector3(0f, 180f, 0f), applyNow: false)
             .SetEase(Ease.InOutSine));
-        animation.Add(FullRotId, static t => t.GameObject.World.Tweens.LocalRotateEuler(t, new Vector3(0f, 360f, 0f), FullRotSeconds)
-            .SetFrom(Vector3.Zero, applyNow: false)
-            .SetEase(Ease.InOutSine));
+        animation.Add(FullRotId, static t => FullRot(t));
 
         var controller = rig.AddComponent<CameraController>();
         controller.offsetControl = offset.Transform;
@@ -82,6 +86,31 @@ public static class CameraRig
         controller.minBound = MinBound;
         controller.maxBound = MaxBound;
         return controller;
+    }
+
+    /// <summary>
+    /// The full orbit: one turn of the rig while the camera comes in to <see cref="OrbitCameraPosition"/> and goes
+    /// back at the end, so the low orbit of a slow-motion dip passes inside the roadside trees, not through them.
+    /// </summary>
+    private static Tween FullRot(Transform rig)
+    {
+        var tweens = rig.GameObject.World.Tweens;
+        var sequence = tweens.Sequence()
+            .Insert(0f, tweens.LocalRotateEuler(rig, new Vector3(0f, 360f, 0f), FullRotSeconds)
+                .SetFrom(Vector3.Zero, applyNow: false)
+                .SetEase(Ease.InOutSine));
+        var camera = rig.Find(OffsetName + "/" + CameraName);
+        if (camera != null)
+        {
+            sequence.Insert(0f, tweens.LocalMove(camera, OrbitCameraPosition, OrbitPullSeconds)
+                .SetFrom(CameraPosition, applyNow: false)
+                .SetEase(Ease.OutQuad));
+            sequence.Insert(FullRotSeconds - OrbitPullSeconds, tweens.LocalMove(camera, CameraPosition, OrbitPullSeconds)
+                .SetFrom(OrbitCameraPosition, applyNow: false)
+                .SetEase(Ease.InOutQuad));
+        }
+
+        return sequence;
     }
 
     /// <summary>Gives a new slow-motion zone its camera moment.</summary>
