@@ -38,7 +38,10 @@ public static class CameraRig
     public static readonly Vector3 CameraPosition = new(0f, 9.5f, -13f);
 
     /// <summary>Where the camera comes in to during the full orbit: nearer and a little higher, since the dip lowers it twice the offset.</summary>
-    public static readonly Vector3 OrbitCameraPosition = new(0f, 10f, -8f);
+    public static readonly Vector3 OrbitCameraPosition = new(0f, 12f, -8f);
+
+    /// <summary>Where the look-at point rises to during the full orbit, so the low camera keeps the racer in the middle of the picture.</summary>
+    public static readonly Vector3 OrbitLookAtPosition = new(0f, 5f, 2f);
 
     /// <summary>Game seconds the camera takes to come in for the full orbit, and to go back.</summary>
     public const float OrbitPullSeconds = 0.6f;
@@ -89,8 +92,9 @@ public static class CameraRig
     }
 
     /// <summary>
-    /// The full orbit: one turn of the rig while the camera comes in to <see cref="OrbitCameraPosition"/> and goes
-    /// back at the end, so the low orbit of a slow-motion dip passes inside the roadside trees, not through them.
+    /// The full orbit: one turn of the rig while the camera comes in to <see cref="OrbitCameraPosition"/> and the
+    /// look-at point rises, both going back at the end, so the low orbit of a slow-motion dip passes inside the
+    /// roadside trees, not through them, and keeps the racer in the middle of the picture.
     /// </summary>
     private static Tween FullRot(Transform rig)
     {
@@ -107,6 +111,17 @@ public static class CameraRig
                 .SetEase(Ease.OutQuad));
             sequence.Insert(FullRotSeconds - OrbitPullSeconds, tweens.LocalMove(camera, CameraPosition, OrbitPullSeconds)
                 .SetFrom(OrbitCameraPosition, applyNow: false)
+                .SetEase(Ease.InOutQuad));
+        }
+
+        var look = rig.Find(LookAtName);
+        if (look != null)
+        {
+            sequence.Insert(0f, tweens.LocalMove(look, OrbitLookAtPosition, OrbitPullSeconds)
+                .SetFrom(LookAtPosition, applyNow: false)
+                .SetEase(Ease.OutQuad));
+            sequence.Insert(FullRotSeconds - OrbitPullSeconds, tweens.LocalMove(look, LookAtPosition, OrbitPullSeconds)
+                .SetFrom(OrbitLookAtPosition, applyNow: false)
                 .SetEase(Ease.InOutQuad));
         }
 
