@@ -38,7 +38,7 @@ public static class CameraRig
     public static readonly Vector3 CameraPosition = new(0f, 9.5f, -13f);
 
     /// <summary>Where the camera comes in to during the full orbit: nearer and a little higher, since the dip lowers it twice the offset.</summary>
-    public static readonly Vector3 OrbitCameraPosition = new(0f, 12f, -8f);
+    public static readonly Vector3 OrbitCameraPosition = new(0f, 14f, -8f);
 
     /// <summary>Where the look-at point rises to during the full orbit, so the low camera keeps the racer in the middle of the picture.</summary>
     public static readonly Vector3 OrbitLookAtPosition = new(0f, 5f, 2f);
