@@ -36,6 +36,17 @@ public sealed class RaceEffectsTests : IDisposable
             Assert.Same(EffectFactory.Paper, p.Texture);
         });
         Assert.Equal(1, _race.Audio.Count(SoundNames.Applause));
+        // Each cannon throws its paper up, over the road and on ahead of the line, where the camera looks.
+        var arch = end.Transform;
+        foreach (var cannon in end.confetti)
+        {
+            var from = arch.InverseTransformPoint(cannon.Transform.Position);
+            var paper = cannon.pieces.SelectMany(p => p.Positions.ToArray()).Select(arch.InverseTransformPoint).ToList();
+            var centre = new System.Numerics.Vector3(paper.Average(p => p.X), paper.Average(p => p.Y), paper.Average(p => p.Z));
+            Assert.True(centre.Y > from.Y + 0.5f, $"paper at {centre}, cannon at {from}");
+            Assert.True(centre.Z > from.Z, $"paper at {centre}, cannon at {from}");
+            Assert.True(MathF.Abs(centre.X) < MathF.Abs(from.X), $"paper at {centre}, cannon at {from}");
+        }
 
         // Paper thrown up falls back and is gone within a few seconds.
         _race.Host.StepSeconds(4f);

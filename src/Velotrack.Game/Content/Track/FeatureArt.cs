@@ -217,12 +217,13 @@ public static partial class FeatureArt
 
         Trigger(root, new Vector3(s.X, 6f, MathF.Max(s.Z, 1f))).Center = new Vector3(0f, 3f, 0f);
         var end = root.AddComponent<EndArea>();
-        // A cannon on top of each pillar, leaning over the road and a little back toward the arriving racers.
+        // A cannon at the foot of each pillar, firing up, over the road and on ahead, so the paper rains where the
+        // racers walk to the podium, in front of the camera that follows them.
         Color[] paper = [new(1f, 0.25f, 0.35f), new(1f, 0.85f, 0.15f), new(0.25f, 0.8f, 1f), new(0.45f, 1f, 0.4f), new(0.85f, 0.4f, 1f)];
         for (var side = -1; side <= 1; side += 2)
         {
-            var aim = Quaternion.CreateFromYawPitchRoll(side * 0.45f + MathF.PI, -1.05f, 0f);
-            end.confetti.Add(EffectFactory.Confetti(root, "Confetti", new Vector3(side * half, 7.2f, 0f), aim, paper));
+            var aim = Quaternion.CreateFromYawPitchRoll(-side * 0.6f, -1.0f, 0f);
+            end.confetti.Add(EffectFactory.Confetti(root, "Confetti", new Vector3(side * (half - 0.8f), 1.2f, 0.8f), aim, paper));
         }
     }
 

@@ -115,6 +115,30 @@ public static class EffectFactory
         return burst;
     }
 
+    /// <summary>
+    /// Gives the race's boost effect (the one that rides with the player) its look: a dense stream of cyan-white
+    /// sparks thrown back from the racer's body, which the racer's own speed draws out into streaks behind it.
+    /// </summary>
+    public static void StyleBoost(ParticleSystem fx)
+    {
+        ArgumentNullException.ThrowIfNull(fx);
+        fx.PlayOnAwake = false;
+        fx.Looping = true;
+        fx.MaxParticles = 160;
+        fx.EmissionRate = 130f;
+        fx.StartLifetime = new ValueRange(0.25f, 0.5f);
+        fx.StartSpeed = new ValueRange(2f, 5f);
+        fx.StartSize = new ValueRange(0.16f, 0.34f);
+        fx.StartColor = Color.White;
+        fx.ConeAngle = 14f;
+        fx.ShapeRadius = 0.5f;
+        fx.Drag = 0.5f;
+        fx.ColorOverLife = new ColorGradient((0f, new Color(0.85f, 1f, 1f, 0.95f)), (0.4f, new Color(0.35f, 0.9f, 1f, 0.8f)), (1f, new Color(0.2f, 0.45f, 1f, 0f)));
+        fx.SizeOverLife = FloatCurve.Linear(1f, 0.35f);
+        fx.Blend = ParticleBlend.Additive;
+        fx.SimulationSpace = ParticleSpace.World;
+    }
+
     /// <summary>A low ring of dust kicked up where a racer lands from a jump; placed at the racer's feet before it plays.</summary>
     public static ParticleSystem LandingDust(GameObject parent)
     {
