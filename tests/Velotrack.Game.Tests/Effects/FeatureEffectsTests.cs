@@ -83,6 +83,34 @@ public sealed class FeatureEffectsTests
     }
 
     [Fact]
+    public void Landed_pieces_fly_again_for_the_next_prop_so_a_break_makes_no_new_objects()
+    {
+        using var f = new RacerFixture();
+        var first = Place(f, new FeatureData { type = FeatureKind.ExplodableObject, center = new Vec3(0f, 0f, 6f), size = new Vec3(2.4f, 2.4f, 1.4f) });
+        var second = Place(f, new FeatureData { type = FeatureKind.ExplodableObject, center = new Vec3(0f, 0f, 20f), size = new Vec3(2.4f, 2.4f, 1.4f) });
+        var made = first.GetComponent<MeshShatter>()!;
+        f.Step();
+        first.GetComponent<ExplodableObject>()!.Explode();
+        f.StepSeconds(2f);
+        Assert.Equal(made.LastPieceCount, ShatterPiecePool.IdleCount(f.World));
+        var pieces = new List<ShatterPiece>();
+        f.World.FindObjectsOfType(pieces, includeInactive: true);
+        var before = pieces.ToHashSet();
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        second.GetComponent<ExplodableObject>()!.Explode();
+        f.Step(10);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        pieces.Clear();
+        f.World.FindObjectsOfType(pieces);
+        Assert.Equal(made.LastPieceCount, pieces.Count);
+        Assert.All(pieces, p => Assert.Contains(p, before));
+        // Making the pieces anew cost some 25 KB a break; what is left is the engine removing the prop itself.
+        Assert.InRange(allocated, 0, 512);
+    }
+
+    [Fact]
     public void Diamond_appears_with_its_pop_and_bob_and_its_sparkle_once_at_a_time()
     {
         using var f = new RacerFixture();
