@@ -222,7 +222,7 @@ public static partial class FeatureArt
         Color[] paper = [new(1f, 0.25f, 0.35f), new(1f, 0.85f, 0.15f), new(0.25f, 0.8f, 1f), new(0.45f, 1f, 0.4f), new(0.85f, 0.4f, 1f)];
         for (var side = -1; side <= 1; side += 2)
         {
-            var aim = Quaternion.CreateFromYawPitchRoll(-side * 0.6f, -1.0f, 0f);
+            var aim = Quaternion.CreateFromYawPitchRoll(-side * 0.9f, -0.9f, 0f);
             end.confetti.Add(EffectFactory.Confetti(root, "Confetti", new Vector3(side * (half - 0.8f), 1.2f, 0.8f), aim, paper));
         }
     }

@@ -97,10 +97,10 @@ public static class EffectFactory
             fx.Bursts.Add(new ParticleBurst(0.3f, 8));
             fx.MaxParticles = 28;
             fx.StartLifetime = new ValueRange(2.2f, 3.2f);
-            fx.StartSpeed = new ValueRange(9f, 16f);
+            fx.StartSpeed = new ValueRange(10f, 18f);
             fx.StartSize = new ValueRange(0.22f, 0.34f);
             fx.StartColor = colors[i];
-            fx.ConeAngle = 22f;
+            fx.ConeAngle = 30f;
             fx.ShapeRadius = 0.3f;
             fx.Gravity = new Vector3(0f, -6f, 0f);
             // Strong drag: paper shoots out, stalls and drifts down slowly.
