@@ -139,6 +139,34 @@ public static class EffectFactory
         fx.SimulationSpace = ParticleSpace.World;
     }
 
+    /// <summary>
+    /// Gives the race's disappear effect (moved to an eliminated racer) its look: a big soft poof of smoke that
+    /// billows up around where the racer stood and thins out, tinted violet so it reads against the pale road.
+    /// </summary>
+    public static void StyleDisappear(ParticleSystem fx)
+    {
+        ArgumentNullException.ThrowIfNull(fx);
+        fx.PlayOnAwake = false;
+        fx.Looping = false;
+        fx.Duration = 0.6f;
+        fx.EmissionRate = 0f;
+        fx.Bursts.Clear();
+        fx.Bursts.Add(new ParticleBurst(0f, 40));
+        fx.Bursts.Add(new ParticleBurst(0.12f, 16));
+        fx.MaxParticles = 64;
+        fx.StartLifetime = new ValueRange(0.6f, 1.1f);
+        fx.StartSpeed = new ValueRange(2f, 6f);
+        fx.StartSize = new ValueRange(0.6f, 1.2f);
+        fx.StartColor = Color.White;
+        fx.ConeAngle = 70f;
+        fx.ShapeRadius = 0.6f;
+        fx.Drag = 2.5f;
+        fx.Gravity = new Vector3(0f, 1.5f, 0f);
+        fx.ColorOverLife = new ColorGradient((0f, new Color(1f, 1f, 1f, 0.95f)), (0.5f, new Color(0.85f, 0.75f, 1f, 0.7f)), (1f, new Color(0.6f, 0.45f, 0.9f, 0f)));
+        fx.SizeOverLife = FloatCurve.Linear(0.6f, 1.8f);
+        fx.Blend = ParticleBlend.Alpha;
+    }
+
     /// <summary>A low ring of dust kicked up where a racer lands from a jump; placed at the racer's feet before it plays.</summary>
     public static ParticleSystem LandingDust(GameObject parent)
     {

@@ -8,11 +8,11 @@ using Velotrack.Game.Services.Sound;
 namespace Velotrack.Game.Presentation.Effects;
 
 /// <summary>
-/// The race's effects that belong to no track feature: the look of the boost stream that rides with the player, the
-/// thump and the dust ring when the player's racer lands from a jump, and the world-curve switch applied to each
-/// load of the race scene. Lives on the race object.
-/// <para>Hooks: <c>Awake</c> applies the world curve, styles the player's boost effect and builds the landing dust and sound; <c>Update</c> watches
-/// the player's racer for the end of a jump.</para>
+/// The race's effects that belong to no track feature: the look of the boost stream that rides with the player and
+/// of the poof an eliminated racer vanishes in, the thump and the dust ring when the player's racer lands from a
+/// jump, and the world-curve switch applied to each load of the race scene. Lives on the race object.
+/// <para>Hooks: <c>Awake</c> applies the world curve, styles the boost and disappear effects and builds the landing
+/// dust and sound; <c>Update</c> watches the player's racer for the end of a jump.</para>
 /// </summary>
 public sealed class RaceEffects : Component
 {
@@ -40,9 +40,11 @@ public sealed class RaceEffects : Component
     {
         WorldCurveSwitch.Ins?.Apply();
         // The race object carries the player's boost effect; its look is the effects' business.
-        var boost = GameObject.GetComponent<GameManager>()?.boostSpeedEffect;
-        if (boost != null)
-            EffectFactory.StyleBoost(boost);
+        var race = GameObject.GetComponent<GameManager>();
+        if (race?.boostSpeedEffect != null)
+            EffectFactory.StyleBoost(race.boostSpeedEffect);
+        if (race?.disappearEffect != null)
+            EffectFactory.StyleDisappear(race.disappearEffect);
         landingDust ??= EffectFactory.LandingDust(GameObject);
         if (landingSfx == null)
         {
