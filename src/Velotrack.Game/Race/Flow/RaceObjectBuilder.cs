@@ -45,12 +45,13 @@ public static class RaceObjectBuilder
 
             var clap = new GameObject(world, "Applause").AddComponent<SfxPlayer>();
             clap.Transform.SetParent(race.Transform, worldPositionStays: false);
-            clap.soundName = "applause";
+            clap.soundName = SoundNames.Applause;
             manager.clapSfx = clap;
 
             manager.boostSpeedEffect = BuildBoostEffect(world, race.Transform);
             manager.disappearEffect = BuildDisappearEffect(world, race.Transform);
             manager.cameraController = CameraRig.Build(world);
+            Presentation.Effects.RaceEffects.Attach(race);
             BuildLight(world);
             return manager;
         }
