@@ -57,7 +57,10 @@ public sealed class AIController : Component
 
     protected override void LateUpdate() => LookAhead();
 
-    /// <summary>One look-ahead: the slow-down check with the small box, then the boost check with the large one.</summary>
+    /// <summary>
+    /// One look-ahead: the slow-down check with the small box, then the boost check with the large one. Every
+    /// area is a trigger, so the sweeps skip the road's solid boxes, which used to be most of their work.
+    /// </summary>
     public void LookAhead()
     {
         if (_bot == null)
@@ -71,7 +74,7 @@ public sealed class AIController : Component
 
     private void CheckSlowDowns(Vector3 origin, Vector3 position, float reach)
     {
-        var count = World.Physics.BoxCastAll(origin, boxSize, Vector3.UnitZ, Quaternion.Identity, MathF.Max(0f, reach), PhysicsWorld.AllLayers, _hits);
+        var count = World.Physics.BoxCastAll(origin, boxSize, Vector3.UnitZ, Quaternion.Identity, MathF.Max(0f, reach), PhysicsWorld.AllLayers, _hits, triggersOnly: true);
         var nearest = Nearest(count, RacerAreaKind.SlowDown, position, out var nearestDistance, out var any);
         if (nearest != null && !downSpeeds.Contains(nearest.Value.Area))
         {
@@ -94,7 +97,7 @@ public sealed class AIController : Component
 
     private void CheckBoosts(Vector3 origin, Vector3 position, float reach)
     {
-        var count = World.Physics.BoxCastAll(origin, largeBoxSize, Vector3.UnitZ, Quaternion.Identity, MathF.Max(0f, reach), PhysicsWorld.AllLayers, _hits);
+        var count = World.Physics.BoxCastAll(origin, largeBoxSize, Vector3.UnitZ, Quaternion.Identity, MathF.Max(0f, reach), PhysicsWorld.AllLayers, _hits, triggersOnly: true);
         var nearest = Nearest(count, RacerAreaKind.Boost, position, out _, out var any);
         if (nearest != null && !boostSpeeds.Contains(nearest.Value.Area))
         {
