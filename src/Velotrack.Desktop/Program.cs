@@ -146,6 +146,7 @@ public static class Program
         var director = StartScene(host.World, options);
         var stats = new FrameStats();
         var race = new RaceFrameMeter();
+        var memory = new MemoryMeter();
         race.EndFrame(0, 0, GC.GetAllocatedBytesForCurrentThread());
         while (!host.World.QuitRequested && (options.Frames == null || host.Frames < options.Frames))
         {
@@ -156,6 +157,7 @@ public static class Program
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             stats.Record(ms, 0, 0, allocated);
             race.EndFrame(ms, 0, allocated);
+            memory.AfterFrame(director?.Tally);
         }
 
         if (!host.World.QuitRequested)
@@ -165,7 +167,7 @@ public static class Program
         if (options.ReportPath != null)
         {
             var timings = new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame);
-            WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings), error);
+            WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings, memory.HeapMbAtLevelEnd), error);
         }
 
         return host.World.ExitCode;

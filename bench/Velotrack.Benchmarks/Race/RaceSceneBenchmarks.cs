@@ -28,6 +28,7 @@ public class RaceSceneBenchmarks
     private readonly List<BaseCharacter> _racers = new();
     private readonly List<Vector3> _starts = new();
     private readonly List<BaseCharacter> _standings = new();
+    private Comparison<BaseCharacter> _byDistance = null!;
     private Vector3 _end;
 
     [GlobalSetup]
@@ -53,6 +54,8 @@ public class RaceSceneBenchmarks
         }
 
         _standings.AddRange(_racers);
+        // The race sorts with a cached comparison: the comparer form would allocate a delegate per sort.
+        _byDistance = _manager.CompareByDistance;
         // Warm every pool, list and cache: a few seconds of racing.
         for (var i = 0; i < 600; i++)
             RaceFrame();
@@ -85,7 +88,7 @@ public class RaceSceneBenchmarks
     {
         // Reversed first, so every sort has work to do.
         _standings.Reverse();
-        _standings.Sort(GameManager.SortingByDistance());
+        _standings.Sort(_byDistance);
         return _standings[0];
     }
 
