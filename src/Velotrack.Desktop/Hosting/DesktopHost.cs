@@ -61,6 +61,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>
+    /// Raised after every measured frame with its wall time, the part spent drawing (milliseconds) and the loop
+    /// thread's allocation count so far; the run report keeps the figures of the race frames from it.
+    /// </summary>
+    public event Action<double, double, long>? FrameMeasured;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int LastDrawCalls => _renderer.DrawCalls;
 
@@ -113,7 +119,10 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.EndDrawing();
             var end = Stopwatch.GetTimestamp();
-            Stats.Record(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, _renderer.DrawCalls, allocated);
+            var frameMs = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            var drawMs = Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds;
+            Stats.Record(frameMs, drawMs, _renderer.DrawCalls, allocated);
+            FrameMeasured?.Invoke(frameMs, drawMs, allocated);
             Pace(start);
         }
 

@@ -87,7 +87,7 @@ public sealed partial class FinishTrackView
         var topRight = new Vector2(1f, 1f);
         coinTarget = ResultWidgets.CreateGoldCounter(root);
         RectTransform.Of(coinTarget.GameObject).Place(topRight, new Vector2(-HudStyle.Margin, -HudStyle.Margin), ResultWidgets.GoldCounterSize, topRight);
-        speedUp = SpeedUpPanel.Create(root, topLeft, new Vector2(HudStyle.Margin, -HudStyle.Margin), topLeft);
+        speedUp = SpeedUpPanel.Create(root, topLeft, new Vector2(HudStyle.Margin, -HudStyle.Margin), topLeft, followRace: false);
         // The coins burst from under the middle of the panel, so a corner panel does not throw them off screen.
         coinAnim = ResultWidgets.CreateCoinFlyIn(speedUp.Transform, RewardCoins);
         RectTransform.Of(coinAnim.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(10f, 10f));

@@ -58,7 +58,7 @@ public sealed partial class MainmenuView : View, IObserver
     public override void OnWillShow(object?[] parameters)
     {
         ViewManager.Ins?.background?.Hide(instant: true);
-        if (MusicController.Exists && MusicController.Ins is { } music)
+        if (MusicController.Ins is { } music)
         {
             music.PlayMenuMusic();
             music.ingameSfxMixer?.ToMute(IngameSfxFadeSeconds);

@@ -16,15 +16,29 @@ public static class SpeedUpPanel
     /// <summary>
     /// The panel on a holder placed at <paramref name="anchor"/> + <paramref name="position"/> about
     /// <paramref name="pivot"/>; the holder carries the <see cref="UISpeedUp"/> and its first child is the panel.
+    /// <paramref name="followRace"/> is false on result screens, which fill it once.
     /// </summary>
-    public static UISpeedUp Create(Transform parent, Vector2 anchor, Vector2 position, Vector2 pivot)
+    public static UISpeedUp Create(Transform parent, Vector2 anchor, Vector2 position, Vector2 pivot, bool followRace = true)
     {
         // The challenge listens for its whole life, so it sits on a holder that is never switched off.
         var holder = UIFactory.CreateRect(parent, "SpeedUpHolder");
         holder.Place(anchor, position, Size, pivot);
         var panel = HudStyle.OutlinedPanel(holder.Transform, "SpeedUp", HudStyle.Panel);
         panel.RectTransform.Stretch();
-        var speedUp = holder.GameObject.AddComponent<UISpeedUp>();
+        var world = parent.GameObject.World;
+        // Built asleep, so the tally knows whether to follow the race before it wakes.
+        world.BeginBuild();
+        UISpeedUp speedUp;
+        try
+        {
+            speedUp = holder.GameObject.AddComponent<UISpeedUp>();
+            speedUp.followRace = followRace;
+        }
+        finally
+        {
+            world.EndBuild();
+        }
+
         var topLeft = new Vector2(0f, 1f);
         var caption = HudStyle.Label(panel.Transform, "Caption", "BOOST CHALLENGE", HudStyle.CaptionSize, HudStyle.Cyan, TextAnchor.MiddleLeft);
         caption.RectTransform.Place(topLeft, new Vector2(28f, -12f), new Vector2(344f, 40f), topLeft);
