@@ -1,3 +1,4 @@
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Input;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race.Flow;
@@ -32,7 +33,10 @@ public sealed class PauseTests : IDisposable
         var world = _game.Host.World;
         var racer = _game.Manager!.MainCharacter!;
         var scale = world.Time.TimeScale;
-        world.Audio.Paused = false;
+        var playing = new List<AudioSource>();
+        world.FindObjectsOfType(playing);
+        playing.RemoveAll(static source => !source.IsPlaying);
+        Assert.NotEmpty(playing);
 
         if (key != Key.None)
             _game.Press(key);
@@ -44,7 +48,9 @@ public sealed class PauseTests : IDisposable
         _game.Host.Step(240);
 
         Assert.Equal(0f, world.Time.TimeScale);
-        Assert.True(world.Audio.Paused);
+        Assert.All(playing, static source => Assert.True(source.IsPaused, source.GameObject.Path));
+        // The sound as a whole stays on: the menu's own clicks are heard now, not on resume.
+        Assert.False(world.Audio.Paused);
         Assert.Equal(time, world.Time.Time);
         Assert.Equal(position, racer.Transform.Position);
 
@@ -56,7 +62,7 @@ public sealed class PauseTests : IDisposable
         // Steady, it is exactly what it was; on the start's ramp, where the ramp stood, never back before it.
         Assert.InRange(world.Time.TimeScale, scale, 1f);
         Assert.True(world.Time.TimeScale < 1f || scale == 1f);
-        Assert.False(world.Audio.Paused);
+        Assert.All(playing, static source => Assert.False(source.IsPaused, source.GameObject.Path));
         _game.Host.Step(30);
         Assert.True(world.Time.Time > time);
         Assert.NotEqual(position, racer.Transform.Position);

@@ -1,3 +1,4 @@
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Input;
 using Velotrack.Game.Core.Features;
 using Velotrack.Game.Core.Features.Screens;
@@ -10,16 +11,17 @@ namespace Velotrack.Game.Screens.Pause;
 
 /// <summary>
 /// Pauses a race: the pause key (Escape unless rebound), Escape, or the gamepad's Start opens the "Pause" dialog
-/// while the race screen is up and no other dialog is; game time stops (time scale 0) and sound is held, and both
-/// come back exactly as they were on resume. The same keys, or the gamepad's back button, resume. Leaving for the
+/// while the race screen is up and no other dialog is; game time stops (time scale 0) and the sounds that play are
+/// held, and both come back exactly as they were on resume. The same keys, or the gamepad's back button, resume. Leaving for the
 /// main menu forfeits the level under way the way quitting the game does: its running experience is dropped.
 /// <para>Hooks: <c>Update</c> reads the keys; a pause menu that disappeared without a resume (a scene reload)
 /// gives time and sound back there too. <c>LateUpdate</c> keeps time stopped against tweens of the time scale.</para>
 /// </summary>
 public sealed class PauseController : SingletonMono<PauseController>
 {
+    private readonly List<AudioSource> _scratchSources = new();
+    private readonly List<AudioSource> _heldSources = new();
     private float _savedTimeScale = 1f;
-    private bool _savedAudioPaused;
     private long _resumedFrame = -1;
     private PauseDialog? _dialog;
 
@@ -82,7 +84,7 @@ public sealed class PauseController : SingletonMono<PauseController>
         return true;
     }
 
-    /// <summary>Stops game time and sound and opens the pause menu; false when the race cannot be paused now.</summary>
+    /// <summary>Stops game time and the race's sounds and opens the pause menu; false when the race cannot be paused now.</summary>
     public bool PauseRace()
     {
         if (!CanPause())
@@ -91,9 +93,8 @@ public sealed class PauseController : SingletonMono<PauseController>
         if (_dialog == null)
             return false;
         _savedTimeScale = World.Time.TimeScale;
-        _savedAudioPaused = World.Audio.Paused;
         World.Time.TimeScale = 0f;
-        World.Audio.Paused = true;
+        HoldRaceSounds();
         IsPaused = true;
         return true;
     }
@@ -124,7 +125,35 @@ public sealed class PauseController : SingletonMono<PauseController>
         IsPaused = false;
         _dialog = null;
         World.Time.TimeScale = _savedTimeScale;
-        World.Audio.Paused = _savedAudioPaused;
+        for (var i = 0; i < _heldSources.Count; i++)
+        {
+            if (!_heldSources[i].IsDestroyed)
+                _heldSources[i].UnPause();
+        }
+
+        _heldSources.Clear();
         _resumedFrame = World.Time.FrameCount;
+    }
+
+    /// <summary>
+    /// Holds every source that plays (the race music, loops on the racers) where it is. Short one-shots ring out,
+    /// and the sound as a whole stays on, so the pause menu's own clicks are heard now rather than on resume.
+    /// </summary>
+    private void HoldRaceSounds()
+    {
+        _heldSources.Clear();
+        _scratchSources.Clear();
+        World.FindObjectsOfType(_scratchSources);
+        for (var i = 0; i < _scratchSources.Count; i++)
+        {
+            var source = _scratchSources[i];
+            if (source.IsPaused)
+                continue;
+            source.Pause();
+            if (source.IsPaused)
+                _heldSources.Add(source);
+        }
+
+        _scratchSources.Clear();
     }
 }
