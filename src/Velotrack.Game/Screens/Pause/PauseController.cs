@@ -116,6 +116,8 @@ public sealed class PauseController : SingletonMono<PauseController>
         if (!IsPaused)
             return;
         Resume();
+        // Whatever the race was doing to time (a slow-motion moment, the start's ramp) ends with the race.
+        World.Time.TimeScale = 1f;
         UserSaveData.Ins?.ResetExpTemp();
         RaceScreenFlow.BackToMainMenu();
     }
