@@ -18,7 +18,7 @@ public sealed class WorldCurveSwitchTests : IDisposable
         Assert.True(curve.IsOn);
         Assert.True(settings.WorldCurve);
         Assert.True(settings.EffectiveCurve > 0f);
-        var camera = _race.Manager.raceCamera!.GameObject.GetComponent<Velotrack.Engine.Rendering.Camera>()!;
+        var camera = Velotrack.Engine.Rendering.Camera.Main(_race.World)!;
         var ahead = camera.Transform.Position + camera.Transform.Forward * 80f;
         var bentAhead = _race.World.Rendering.CurvedPosition(camera, ahead);
 

@@ -35,6 +35,7 @@ public sealed class CharacterHUD : Component
     private Image? _pill;
     private bool _wanted;
     private bool _alwayHide;
+    private bool _heldHidden;
     private bool _onScreen = true;
     private int _place;
     private bool _listening;
@@ -61,7 +62,14 @@ public sealed class CharacterHUD : Component
     }
 
     /// <summary>True while the label is meant to be on screen.</summary>
-    public bool IsShown => _wanted && !_alwayHide;
+    public bool IsShown => _wanted && !_alwayHide && !_heldHidden;
+
+    /// <summary>Keeps the label off screen while a camera moment plays, without changing what <see cref="Show"/> asked.</summary>
+    public void HoldHidden(bool hold)
+    {
+        _heldHidden = hold;
+        ApplyVisibility();
+    }
 
     /// <summary>The racer this label names.</summary>
     public BaseCharacter? Racer => _racer ??= GameObject.GetComponent<BaseCharacter>();

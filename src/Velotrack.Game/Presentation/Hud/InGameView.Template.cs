@@ -17,7 +17,10 @@ public sealed partial class InGameView
     /// <summary>Bot markers on the progress bar: enough for the largest field of bots.</summary>
     public const int BotMarkerCount = 4;
 
-    public const float BarHeight = 560f;
+    public const float BarHeight = 500f;
+
+    /// <summary>The bar's centre sits this far below the middle of the left edge, clear of the challenge's reward pill.</summary>
+    public const float BarDrop = 110f;
 
     /// <summary>Registers the race screen's template with <paramref name="world"/> (once; later calls return it).</summary>
     public static ObjectTemplate CreateTemplate(World world)
@@ -117,7 +120,7 @@ public sealed partial class InGameView
         // The bar listens for its whole life: its component sits on a holder the size of the bar that is never
         // switched off, and the panel under it is what the race info shows and hides.
         var holder = UIFactory.CreateRect(parent, "RaceProgressHolder");
-        holder.Place(new Vector2(0f, 0.5f), new Vector2(HudStyle.Margin + 60f, -60f), new Vector2(28f, BarHeight), new Vector2(0.5f, 0.5f));
+        holder.Place(new Vector2(0f, 0.5f), new Vector2(HudStyle.Margin + 60f, -BarDrop), new Vector2(28f, BarHeight), new Vector2(0.5f, 0.5f));
         var panel = UIFactory.CreateRect(holder.Transform, "RaceProgress").Stretch();
         var finish = HudStyle.Label(panel.Transform, "Finish", "FINISH", HudStyle.CaptionSize, HudStyle.Gold);
         finish.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 88f), new Vector2(160f, 40f), new Vector2(0.5f, 1f));
