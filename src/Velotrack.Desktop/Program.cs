@@ -103,6 +103,7 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            SizeSetAtLaunch = options.SizeGiven,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             Log = ConsoleLog(error),
@@ -112,14 +113,18 @@ public static class Program
         // Someone is watching the window: each screen stays up long enough to be read.
         if (director != null)
             director.readSeconds = WindowReadSeconds;
+        var race = new RaceFrameMeter();
+        host.FrameMeasured += race.EndFrame;
         var code = host.Run(options.Frames, options.ScreenshotPath);
         if (options.Stats)
             output.WriteLine(host.Stats.Summary());
         if (options.ReportPath != null)
         {
-            // The window's figures cover every frame: its loop is the host's own.
+            // The race frames' figures, as headless; a run without a race (a development scene) reports every frame.
             var stats = host.Stats;
-            var timings = new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, stats.FrameMsMedian, stats.FrameMsP99, stats.DrawMsMedian, stats.AllocatedBytesPerFrame);
+            var timings = race.Frames > 0
+                ? new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, race.DrawMsMedian, race.AllocatedBytesPerFrame)
+                : new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, stats.FrameMsMedian, stats.FrameMsP99, stats.DrawMsMedian, stats.AllocatedBytesPerFrame);
             WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings), error);
         }
 
@@ -138,20 +143,23 @@ public static class Program
         });
         host.Input.ScreenWidth = options.Width;
         host.Input.ScreenHeight = options.Height;
+        host.World.Display = new HeadlessDisplay(host.Input, options.SizeGiven);
         var startup = new StartupMeter(host.World, clock);
         var director = StartScene(host.World, options);
         var stats = new FrameStats();
         var race = new RaceFrameMeter();
+        var memory = new MemoryMeter();
+        race.EndFrame(0, 0, GC.GetAllocatedBytesForCurrentThread());
         while (!host.World.QuitRequested && (options.Frames == null || host.Frames < options.Frames))
         {
-            var racing = RaceFrameMeter.IsRacing;
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            race.BeginFrame();
             var start = Stopwatch.GetTimestamp();
             host.Step();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             stats.Record(ms, 0, 0, allocated);
-            race.Record(racing && RaceFrameMeter.IsRacing, ms, allocated - allocatedBefore);
+            race.EndFrame(ms, 0, allocated);
+            memory.AfterFrame(director?.Tally);
         }
 
         if (!host.World.QuitRequested)
@@ -161,7 +169,7 @@ public static class Program
         if (options.ReportPath != null)
         {
             var timings = new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame);
-            WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings), error);
+            WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings, memory.HeapMbAtLevelEnd), error);
         }
 
         return host.World.ExitCode;

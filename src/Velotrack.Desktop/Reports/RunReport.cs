@@ -28,10 +28,16 @@ public sealed class RunReport
     public double DrawMsMedian { get; init; }
     public double AllocatedBytesPerRaceFrame { get; init; }
 
+    /// <summary>Live managed heap after a full collection at each ended level (headless autoplay; empty otherwise).</summary>
+    public IReadOnlyList<double> HeapMbAtLevelEnd { get; init; } = Array.Empty<double>();
+
+    /// <summary>The process's peak working set at exit.</summary>
+    public double PeakWorkingSetMb { get; init; }
+
     public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
-    /// <summary>The game-side figures of <paramref name="world"/> and <paramref name="tally"/>; the host adds its timings.</summary>
-    public static RunReport From(World world, AutoplayTally? tally, long frames, RunTimings timings) => new()
+    /// <summary>The game-side figures of <paramref name="world"/> and <paramref name="tally"/>; the host adds its timings and memory figures.</summary>
+    public static RunReport From(World world, AutoplayTally? tally, long frames, RunTimings timings, IReadOnlyList<double>? heapMbAtLevelEnd = null) => new()
     {
         LevelsCompleted = tally?.levelsCompleted ?? 0,
         Tracks = tally?.Tracks ?? 0,
@@ -48,6 +54,8 @@ public sealed class RunReport
         FrameMsP99 = timings.FrameMsP99,
         DrawMsMedian = timings.DrawMsMedian,
         AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
+        PeakWorkingSetMb = MemoryMeter.PeakWorkingSetMb(),
+        HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
     };
 
     /// <summary>Writes the report to <paramref name="path"/> as one indented JSON object.</summary>
@@ -78,6 +86,11 @@ public sealed class RunReport
         json.WriteNumber("drawMsMedian", Math.Round(DrawMsMedian, 3));
         json.WriteNumber("allocatedBytesPerRaceFrame", Math.Round(AllocatedBytesPerRaceFrame, 1));
         json.WriteNumber("realtimeFactor", Math.Round(RealtimeFactor, 1));
+        json.WriteNumber("peakWorkingSetMb", PeakWorkingSetMb);
+        json.WriteStartArray("heapMbAtLevelEnd");
+        foreach (var mb in HeapMbAtLevelEnd)
+            json.WriteNumberValue(mb);
+        json.WriteEndArray();
         json.WriteEndObject();
     }
 }

@@ -91,8 +91,10 @@ public sealed class PhysicsWorld
     /// writes every collider it touches on a layer in <paramref name="layerMask"/>, triggers included, into
     /// <paramref name="buffer"/> nearest first. Colliders the box starts in come first at distance 0. When more
     /// are touched than the buffer holds, the nearest ones are kept. Returns how many were written.
+    /// With <paramref name="triggersOnly"/> solid colliders (roads, walls) are skipped before the sweep test, for
+    /// look-aheads that only care about areas.
     /// </summary>
-    public int BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance, int layerMask, RaycastHit[] buffer)
+    public int BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance, int layerMask, RaycastHit[] buffer, bool triggersOnly = false)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         if (buffer.Length == 0 || !TryNormalize(direction, out var unit) || !IsFinite(center) || !IsFinite(halfExtents) || !(maxDistance >= 0f) || !TryNormalize(orientation, out var rotation))
@@ -111,7 +113,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _queryScratch.Count; i++)
         {
             var collider = _queryScratch[i];
-            if (!Accepts(collider, layerMask, includeTriggers: true) || !NarrowPhase.BoxCast(collider, cast, motion, out var time, out var normal, out var point))
+            if ((triggersOnly && !collider.IsTrigger) || !Accepts(collider, layerMask, includeTriggers: true) || !NarrowPhase.BoxCast(collider, cast, motion, out var time, out var normal, out var point))
                 continue;
             _castHits[found] = time > 0f ? new RaycastHit(collider, point, normal, time * reach) : new RaycastHit(collider, center, -unit, 0f);
             _castOrder[found] = found;

@@ -1,13 +1,16 @@
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Screens.Settings;
 
 namespace Velotrack.Game.Boot;
 
-/// <summary>Loads the player's saved balances (and with them the local store) before the race scene needs them.</summary>
+/// <summary>Loads the player's saved balances (and with them the local store) and settings before the race scene needs them.</summary>
 public sealed class InitSaveData : LoadingStep
 {
     public override void DoLoad(Action onDone)
     {
         _ = UserCurrency.Ins;
+        // The player's settings act from here on: the window, frame cap, volumes and keys as they were left.
+        _ = GameSettingsManager.Ins;
         onDone();
     }
 }

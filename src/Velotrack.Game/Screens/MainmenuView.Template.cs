@@ -83,6 +83,10 @@ public sealed partial class MainmenuView
         if (playLabel != null)
             playLabel.FontSize = 72f;
 
+        var settings = ScreenStyle.BackButton(root, "Settings", "SETTINGS", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(300f, 96f));
+        settings.GameObject.AddComponent<SettingsPlacement>();
+
+        view.settingsButton = settings;
         view.levelText = levelText;
         view.nickNameInput = field;
         view.playButton = play;

@@ -4,6 +4,7 @@ using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Screens.Settings;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens;
@@ -29,6 +30,9 @@ public sealed partial class MainmenuView : View, IObserver
 
     public Button? playButton;
 
+    /// <summary>Opens the "Settings" dialog.</summary>
+    public Button? settingsButton;
+
     public UIUserLevel? userLevel;
 
     /// <summary>The coins won on the last bonus track, flying into <see cref="diamondTarget"/>.</summary>
@@ -48,6 +52,7 @@ public sealed partial class MainmenuView : View, IObserver
         }
 
         playButton?.OnClick.AddListener(PlayButton);
+        settingsButton?.OnClick.AddListener(SettingsButton);
     }
 
     public override void OnWillShow(object?[] parameters)
@@ -126,6 +131,9 @@ public sealed partial class MainmenuView : View, IObserver
         broker.UpdateMainCharacterData();
         RaceScreenFlow.StartRace(this);
     }
+
+    /// <summary>Settings: sound, window, motion, keys.</summary>
+    public void SettingsButton() => DialogManager.Ins?.Show(SettingsDialog.DialogName);
 
     /// <summary>An emptied field gets the saved nickname back.</summary>
     public void OnEndEditText()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Physics;
-using Velotrack.Game.Core.Features;
 using Velotrack.Game.Race.Features;
 
 namespace Velotrack.Game.Characters.Bots;
@@ -10,8 +9,9 @@ namespace Velotrack.Game.Characters.Bots;
 /// A bot's steering. Late every frame it sweeps two boxes one second of running ahead: a narrow one for
 /// slow-down areas, which it sidesteps (unless a jump area comes first or it has already steered for a boost),
 /// and a wide one for boost areas, which it steers onto. Each area is handled once while it stays in view.
-/// Steering is the bot's default input, straightened again by the AI's own scheduler after the sidestep.
-/// Hooks: <c>Awake</c> finds the bot, <c>OnEnable</c> forgets the handled areas, <c>LateUpdate</c> looks ahead.
+/// Steering is the bot's default input, straightened again once the sidestep's time is up.
+/// Hooks: <c>Awake</c> finds the bot, <c>OnEnable</c> forgets the handled areas and any pending sidestep,
+/// <c>LateUpdate</c> ends a finished sidestep, then looks ahead.
 /// </summary>
 public sealed class AIController : Component
 {
@@ -25,7 +25,6 @@ public sealed class AIController : Component
     private const float FarAway = 9_999_999f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[32];
-    private Action? _straighten;
     private BaseCharacter? _bot;
 
     /// <summary>Slow-down areas already reacted to while in view.</summary>
@@ -34,30 +33,46 @@ public sealed class AIController : Component
     /// <summary>Boost areas already steered for while in view.</summary>
     public readonly List<Component> boostSpeeds = new();
 
-    /// <summary>The pending end of the current sidestep.</summary>
-    public InvokeId? moveId;
-
-    public Executer Executer { get; private set; } = null!;
+    /// <summary>
+    /// Game time at which the current sidestep ends and the steering goes straight again; null when none is
+    /// pending. A deadline rather than a scheduled request, so a sidestep allocates nothing in a running race.
+    /// </summary>
+    public double? moveEndTime;
 
     public BotController? Bot => _bot as BotController;
 
     protected override void Awake()
     {
-        Executer = new Executer(this);
         // Any racer can be steered this way: bots always, the player's racer when the game plays itself.
         _bot = GameObject.GetComponent<BaseCharacter>();
-        _straighten = Straighten;
     }
 
     protected override void OnEnable()
     {
         downSpeeds.Clear();
         boostSpeeds.Clear();
+        // A sidestep pending when the object went inactive is dropped, as a scheduled one would have been.
+        moveEndTime = null;
     }
 
-    protected override void LateUpdate() => LookAhead();
+    protected override void LateUpdate()
+    {
+        EndSidestepWhenDue();
+        LookAhead();
+    }
 
-    /// <summary>One look-ahead: the slow-down check with the small box, then the boost check with the large one.</summary>
+    private void EndSidestepWhenDue()
+    {
+        if (moveEndTime is not { } end || World.Time.Time < end)
+            return;
+        moveEndTime = null;
+        Straighten();
+    }
+
+    /// <summary>
+    /// One look-ahead: the slow-down check with the small box, then the boost check with the large one. Every
+    /// area is a trigger, so the sweeps skip the road's solid boxes, which used to be most of their work.
+    /// </summary>
     public void LookAhead()
     {
         if (_bot == null)
@@ -71,7 +86,7 @@ public sealed class AIController : Component
 
     private void CheckSlowDowns(Vector3 origin, Vector3 position, float reach)
     {
-        var count = World.Physics.BoxCastAll(origin, boxSize, Vector3.UnitZ, Quaternion.Identity, MathF.Max(0f, reach), PhysicsWorld.AllLayers, _hits);
+        var count = World.Physics.BoxCastAll(origin, boxSize, Vector3.UnitZ, Quaternion.Identity, MathF.Max(0f, reach), PhysicsWorld.AllLayers, _hits, triggersOnly: true);
         var nearest = Nearest(count, RacerAreaKind.SlowDown, position, out var nearestDistance, out var any);
         if (nearest != null && !downSpeeds.Contains(nearest.Value.Area))
         {
@@ -94,7 +109,7 @@ public sealed class AIController : Component
 
     private void CheckBoosts(Vector3 origin, Vector3 position, float reach)
     {
-        var count = World.Physics.BoxCastAll(origin, largeBoxSize, Vector3.UnitZ, Quaternion.Identity, MathF.Max(0f, reach), PhysicsWorld.AllLayers, _hits);
+        var count = World.Physics.BoxCastAll(origin, largeBoxSize, Vector3.UnitZ, Quaternion.Identity, MathF.Max(0f, reach), PhysicsWorld.AllLayers, _hits, triggersOnly: true);
         var nearest = Nearest(count, RacerAreaKind.Boost, position, out _, out var any);
         if (nearest != null && !boostSpeeds.Contains(nearest.Value.Area))
         {
@@ -174,10 +189,9 @@ public sealed class AIController : Component
         if (handler == null)
             return;
         handler.DefaultInput = new Vector2(sign, 1f);
-        Executer.StopExecute(moveId);
         var hSpeed = handler.hSpeed;
         var seconds = hSpeed > 0f ? MathF.Abs(dist / hSpeed) : 0f;
-        moveId = Executer.DelayExecute(seconds, _straighten!);
+        moveEndTime = World.Time.Time + seconds;
     }
 
     private void Straighten()

@@ -2,8 +2,10 @@ using System.Numerics;
 using Velotrack.Engine;
 using Velotrack.Engine.Animation;
 using Velotrack.Engine.Core;
+using Velotrack.Engine.Input;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
+using Velotrack.Game.Characters.Input;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.Features.Widgets;
 
@@ -200,13 +202,15 @@ public sealed partial class InGameView
         panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(960f, 280f), new Vector2(0.5f, 0f));
         var title = HudStyle.Label(panel.Transform, "Title", "HOW TO STEER", HudStyle.BodySize, HudStyle.Gold);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(880f, 52f), new Vector2(0.5f, 1f));
-        AddTutorialLine(panel.Transform, 0, "KEYBOARD", "A / D or the arrow keys");
+        var keys = AddTutorialLine(panel.Transform, 0, "KEYBOARD", SteeringKeysLabel.Describe(Key.A, Key.D, Key.Escape));
+        keys.AutoShrink = true;
+        keys.GameObject.AddComponent<SteeringKeysLabel>().text = keys;
         AddTutorialLine(panel.Transform, 1, "MOUSE", "hold the button and drag left or right");
-        AddTutorialLine(panel.Transform, 2, "GAMEPAD", "left stick");
+        AddTutorialLine(panel.Transform, 2, "GAMEPAD", "left stick, Start pauses");
         return panel.GameObject;
     }
 
-    private static void AddTutorialLine(Transform panel, int index, string device, string how)
+    private static Text AddTutorialLine(Transform panel, int index, string device, string how)
     {
         var y = -84f - index * 60f;
         var left = new Vector2(0f, 1f);
@@ -218,5 +222,6 @@ public sealed partial class InGameView
         keyText.RectTransform.Stretch();
         var line = HudStyle.Label(panel, device + " How", how, HudStyle.CaptionSize + 2f, HudStyle.Text, TextAnchor.MiddleLeft);
         line.RectTransform.Place(left, new Vector2(284f, y), new Vector2(640f, 48f), left);
+        return line;
     }
 }

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Velotrack.Game.Screens.Autoplay;
+
+namespace Velotrack.Desktop.Reports;
+
+/// <summary>
+/// The process's memory over a long autoplay run: the live managed heap after a full collection each time a
+/// race level ends, and the peak working set at exit, so a soak can show that memory stays flat.
+/// </summary>
+public sealed class MemoryMeter
+{
+    private readonly List<double> _heapMbAtLevelEnd = new();
+    private int _levelsSeen;
+
+    /// <summary>Live managed heap in megabytes after each ended level, in order.</summary>
+    public IReadOnlyList<double> HeapMbAtLevelEnd => _heapMbAtLevelEnd;
+
+    /// <summary>
+    /// Called between frames: when <paramref name="tally"/> shows a newly ended level, collects fully and
+    /// records the heap. The collection runs outside the measured frames, so frame figures do not see it.
+    /// </summary>
+    public void AfterFrame(AutoplayTally? tally)
+    {
+        if (tally == null || tally.levelsCompleted == _levelsSeen)
+            return;
+        _levelsSeen = tally.levelsCompleted;
+        var bytes = GC.GetTotalMemory(forceFullCollection: true);
+        _heapMbAtLevelEnd.Add(Math.Round(bytes / (1024.0 * 1024.0), 2));
+    }
+
+    /// <summary>The process's peak working set so far, in megabytes.</summary>
+    public static double PeakWorkingSetMb()
+    {
+        using var process = Process.GetCurrentProcess();
+        return Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1);
+    }
+}
