@@ -2,6 +2,7 @@ using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Services.Sound;
 
@@ -9,7 +10,7 @@ namespace Velotrack.Game.Screens;
 
 /// <summary>
 /// The main menu "Mainmenu", over the race scene with the player's racer waiting on the start line: the level
-/// bar, the level label, the nickname field and Play.
+/// bar, the level label, the Gold balance (the last bonus track's coins fly into it), the nickname field and Play.
 /// <para>Hooks: <c>Awake</c> installs the nickname filter and the buttons' handlers. Shown: menu music, the
 /// saved nickname, the profile subscription (<see cref="UpdateUI"/>); hidden: the subscription ends.</para>
 /// </summary>
@@ -29,6 +30,12 @@ public sealed partial class MainmenuView : View, IObserver
     public Button? playButton;
 
     public UIUserLevel? userLevel;
+
+    /// <summary>The coins won on the last bonus track, flying into <see cref="diamondTarget"/>.</summary>
+    public TargetAnim? diamondAnim;
+
+    /// <summary>The Gold balance the bonus coins count into.</summary>
+    public GoldCounter? diamondTarget;
 
     protected override void Awake()
     {
@@ -52,8 +59,18 @@ public sealed partial class MainmenuView : View, IObserver
             music.ingameSfxMixer?.ToMute(IngameSfxFadeSeconds);
         }
 
+        diamondTarget?.Refresh();
         if (GameBroker.Ins is { DiamondWillGet: > 0 } broker)
+        {
+            if (diamondAnim != null && diamondTarget?.target != null)
+            {
+                diamondTarget.CountUp(broker.DiamondWillGet);
+                diamondAnim.uiCurrency = diamondTarget;
+                diamondAnim.Play(diamondTarget.target, doScale: true, onDone: null);
+            }
+
             broker.DiamondWillGet = 0;
+        }
         var profile = UserSaveData.Ins;
         if (profile != null)
         {
