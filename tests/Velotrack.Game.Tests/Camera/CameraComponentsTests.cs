@@ -35,6 +35,20 @@ public sealed class CameraComponentsTests
     }
 
     [Fact]
+    public void Every_slow_motion_zone_built_after_the_rig_gets_its_camera_moment()
+    {
+        using var f = new RigFixture();
+        var zone = new GameObject(f.World, "Zone");
+        zone.AddComponent<Velotrack.Engine.Physics.BoxCollider>().IsTrigger = true;
+        var detector = zone.AddComponent<Velotrack.Game.Characters.CollideDetector>();
+        zone.AddComponent<Velotrack.Game.Race.Features.SlowMotionZone>();
+        var moment = zone.GetComponent<SlowMotionCamObject>();
+        Assert.NotNull(moment);
+        Assert.NotNull(detector.onObjectInCollider);
+        Assert.Same(f.Rig, moment!.Rig);
+    }
+
+    [Fact]
     public void The_sideways_follower_moves_a_fixed_share_of_the_way_in_x_only()
     {
         using var f = new RigFixture();

@@ -99,6 +99,21 @@ public sealed class SlowMotionTests : IDisposable
     }
 
     [Fact]
+    public void A_second_moment_during_the_first_runs_its_own_course_and_time_and_the_label_come_back_after_both()
+    {
+        var first = Trigger(30f, ratio: 1f);
+        var second = Trigger(31.5f, ratio: 1f);
+        _race.StartLevel();
+        _race.Manager.trackConfig!.maxSlowMotion = 2;
+        _race.Host.StepUntil(() => second.IsPlaying, 900, "second moment starts");
+        Assert.True(first.IsPlaying);
+        Assert.Equal(2, _race.Manager.SlowMotionCount);
+        _race.Host.StepUntil(() => !first.IsPlaying && !second.IsPlaying, 3000, "both moments end");
+        Assert.Equal(1f, _race.World.Time.TimeScale);
+        Assert.True(_race.Player.characterHUD!.IsShown);
+    }
+
+    [Fact]
     public void Bots_run_through_a_trigger_without_setting_it_off()
     {
         var trigger = Trigger(30f, ratio: 1f);

@@ -121,7 +121,7 @@ public sealed class CameraController : Component
     /// <summary>The current view offset: the offset node's local position.</summary>
     public Vector3 CurrentOffset => offsetControl?.LocalPosition ?? Vector3.Zero;
 
-    /// <summary>The shake under way, if any (tests and the desktop's debug view read it).</summary>
+    /// <summary>True while a haptic shake is under way.</summary>
     public bool IsShaking => _shake.IsActive(Time.UnscaledTime);
 
     /// <summary>

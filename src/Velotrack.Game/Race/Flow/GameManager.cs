@@ -23,7 +23,7 @@ public sealed partial class GameManager : Component, IRaceEvents
     public ParticleSystem? disappearEffect;
 
     /// <summary>Camera offset before the start (looking back at the racers).</summary>
-    public Vector3 cameraStartOffset = new(0f, -3.25f, 3f);
+    public Vector3 cameraStartOffset = new(0f, -2f, 3f);
 
     /// <summary>Camera offset on the final stretch.</summary>
     public Vector3 cameraEndOffset = new(0f, 2f, -3f);
