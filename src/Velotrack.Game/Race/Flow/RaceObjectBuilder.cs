@@ -51,6 +51,7 @@ public static class RaceObjectBuilder
             manager.boostSpeedEffect = BuildBoostEffect(world, race.Transform);
             manager.disappearEffect = BuildDisappearEffect(world, race.Transform);
             manager.cameraController = CameraRig.Build(world);
+            manager.cameraController.GameObject.AddComponent<Screens.Settings.CameraSettingsBinding>();
             Presentation.Effects.RaceEffects.Attach(race);
             BuildLight(world);
             return manager;
