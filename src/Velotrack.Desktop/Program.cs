@@ -109,6 +109,7 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            SizeSetAtLaunch = options.SizeGiven,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             Log = ConsoleLog(error),
@@ -148,6 +149,7 @@ public static class Program
         });
         host.Input.ScreenWidth = options.Width;
         host.Input.ScreenHeight = options.Height;
+        host.World.Display = new HeadlessDisplay(host.Input, options.SizeGiven);
         var startup = new StartupMeter(host.World, clock);
         var director = StartScene(host.World, options);
         var stats = new FrameStats();

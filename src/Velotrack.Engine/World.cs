@@ -130,6 +130,9 @@ public sealed class World : IDisposable
     /// <summary>Frames per second the host aims for (the boot sequence sets 60); 0 or less: as fast as vsync allows.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The window's size, fullscreen and vertical sync; the desktop host puts its window here.</summary>
+    public Hosts.IDisplay Display { get; set; } = new Hosts.HeadlessDisplay();
+
     /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
     public bool RunInBackground { get; set; }
 

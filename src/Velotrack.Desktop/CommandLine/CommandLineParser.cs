@@ -22,7 +22,11 @@ public static class CommandLineParser
         new("--seed", "S", "seed all randomness: the same seed and input give the same run", static (o, v) => o.Seed = WholeNumber("--seed", v)),
         new("--data-dir", "DIR", "saves and logs go here instead of the user's data folder", static (o, v) => o.DataDirectory = NonEmpty("--data-dir", v)),
         new("--screenshot", "FILE", "write a PNG of the last frame (window only)", static (o, v) => o.ScreenshotPath = NonEmpty("--screenshot", v)),
-        new("--size", "WxH", "window size in pixels, also portrait such as 540x960", static (o, v) => (o.Width, o.Height) = Size(v)),
+        new("--size", "WxH", "window size in pixels, also portrait such as 540x960", static (o, v) =>
+        {
+            (o.Width, o.Height) = Size(v);
+            o.SizeGiven = true;
+        }),
         new("--scene", "NAME", "start a development scene instead of booting: sandbox, sandbox-stress, racers, track, track-fly, track-bonus, race", static (o, v) => o.Scene = NonEmpty("--scene", v)),
         new("--export-sounds", "DIR", "write every synthesised sound and music loop as a 16-bit WAV file into DIR and exit", static (o, v) => o.ExportSoundsDirectory = NonEmpty("--export-sounds", v)),
         new("--autoplay", null, "the bot AI steers the player's racer and every screen is moved on by its buttons", static (o, _) => o.Autoplay = true),

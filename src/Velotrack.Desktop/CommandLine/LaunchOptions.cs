@@ -19,6 +19,9 @@ public sealed class LaunchOptions
 
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>True when <c>--size</c> was given: that size wins over the one saved in the player's settings.</summary>
+    public bool SizeGiven { get; set; }
+
     /// <summary>A development scene to start instead of booting the game.</summary>
     public string? Scene { get; set; }
 

@@ -5,6 +5,7 @@ using Velotrack.Desktop.Input;
 using Velotrack.Desktop.Rendering;
 using Velotrack.Desktop.Ui;
 using Velotrack.Engine;
+using Velotrack.Engine.Hosts;
 
 namespace Velotrack.Desktop.Hosting;
 
@@ -41,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         Input = new RaylibInputSource();
         _audio = new RaylibAudioOutput(options.OpenAudio);
         World = new World(options.ToWorldOptions(Input, _audio));
+        World.Display = new RaylibDisplay(options.SizeSetAtLaunch);
         if (options.OpenAudio && !_audio.HasDevice)
             World.Log.Info("No sound device opened; the game plays silently.");
         World.Input.State.ScreenWidth = Raylib.GetScreenWidth();
@@ -74,7 +76,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public int Run(long? maxFrames = null, string? screenshotPath = null)
     {
-        bool focused = Raylib.IsWindowFocused();
+        var focus = new FocusWatcher(Raylib.IsWindowFocused());
         var last = Stopwatch.GetTimestamp();
         var captured = false;
         var firstFrame = true;
@@ -89,14 +91,7 @@ public sealed class DesktopHost : IDisposable
             last = start;
 
             HandleWindowKeys();
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                World.RaiseApplicationPause(!focused);
-            }
-
-            if (!focused && !World.RunInBackground)
+            if (!focus.BeforeFrame(World, Raylib.IsWindowFocused()))
             {
                 // In the background the game holds still; keep the window answering at a few frames a second.
                 Raylib.BeginDrawing();

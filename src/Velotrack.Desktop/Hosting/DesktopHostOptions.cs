@@ -13,6 +13,9 @@ public sealed class DesktopHostOptions
 
     public string Title { get; init; } = "Velotrack";
 
+    /// <summary>The size was asked for on the command line: it wins over the size saved in the player's settings.</summary>
+    public bool SizeSetAtLaunch { get; init; }
+
     public int? Seed { get; init; }
 
     public string? DataDirectory { get; init; }

@@ -50,7 +50,11 @@ public sealed class HeadlessHost : IDisposable
             DataDirectory = options.DataDirectory ?? defaults.DataDirectory,
             ContentDirectory = options.ContentDirectory ?? defaults.ContentDirectory,
         });
+        World.Display = new HeadlessDisplay(Input);
     }
+
+    /// <summary>The window's focus as the script sets it (<see cref="ScriptedInput.Focused"/>), checked before each frame.</summary>
+    public FocusWatcher Focus { get; } = new();
 
     public World World { get; }
 
@@ -65,10 +69,7 @@ public sealed class HeadlessHost : IDisposable
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames && !World.QuitRequested; i++)
-        {
-            World.RunFrame(FrameDelta);
-            Frames++;
-        }
+            RunOneFrame();
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, failing with <paramref name="description"/> after <paramref name="maxFrames"/> frames.</summary>
@@ -96,14 +97,19 @@ public sealed class HeadlessHost : IDisposable
     public int Run(long? maxFrames = null)
     {
         while (!World.QuitRequested && (maxFrames == null || Frames < maxFrames))
-        {
-            World.RunFrame(FrameDelta);
-            Frames++;
-        }
+            RunOneFrame();
 
         if (!World.QuitRequested)
             World.RunQuitHooks();
         return World.ExitCode;
+    }
+
+    /// <summary>One host frame: the world runs it unless the window is in the background and the world holds still.</summary>
+    private void RunOneFrame()
+    {
+        if (Focus.BeforeFrame(World, Input.Focused))
+            World.RunFrame(FrameDelta);
+        Frames++;
     }
 
     public void Dispose()

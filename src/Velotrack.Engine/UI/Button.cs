@@ -37,7 +37,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable)
-            OnClick.Invoke();
+            Click();
     }
 
     protected internal override void OnSubmit()
@@ -45,7 +45,13 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (!IsInteractable)
             return;
         FlashPressed();
+        Click();
+    }
+
+    private void Click()
+    {
         OnClick.Invoke();
+        World.UI.ButtonClicked.Invoke(this);
     }
 
     protected internal override void OnDisable()

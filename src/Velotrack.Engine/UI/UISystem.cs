@@ -23,6 +23,9 @@ public sealed class UISystem
     /// <summary>Colour of the ring around the widget the keyboard or gamepad has selected.</summary>
     public Color FocusColor { get; set; } = new(1f, 0.82f, 0.2f);
 
+    /// <summary>Raised with every button that clicks (pointer or keyboard), after its own listeners; interface sounds hang here.</summary>
+    public UIEvent<Button> ButtonClicked { get; } = new();
+
     /// <summary>Root canvases, lowest <see cref="Canvas.SortOrder"/> first (in the order of the last rebuild).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

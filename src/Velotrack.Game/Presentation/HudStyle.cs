@@ -34,6 +34,9 @@ public static class HudStyle
 
     public static readonly Color Success = Color.FromHex("#5BE37D");
 
+    /// <summary>Dark type on the bright gold and green fills, drawn without an outline.</summary>
+    public static readonly Color Ink = Color.FromHex("#1A1300");
+
     /// <summary>Outline drawn around every HUD text.</summary>
     public static readonly Color TextOutline = Color.FromHex("#000000B0");
 
@@ -82,6 +85,22 @@ public static class HudStyle
         text.EffectColor = TextOutline;
         text.EffectDistance = new System.Numerics.Vector2(OutlineWidth, OutlineWidth);
         return text;
+    }
+
+    /// <summary>Bold <see cref="Ink"/> type for a bright fill: an outline would only muddy it.</summary>
+    public static Text InkLabel(Engine.Core.Transform parent, string name, string value, float size, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Label(parent, name, value, size, Ink, alignment);
+        text.Effect = TextEffect.None;
+        return text;
+    }
+
+    /// <summary>Colours <paramref name="text"/>, outlined when light and plain when dark, so it reads on any fill.</summary>
+    public static void Recolor(Text text, Color color)
+    {
+        text.Color = color;
+        var luminance = 0.2126f * color.R + 0.7152f * color.G + 0.0722f * color.B;
+        text.Effect = luminance < 0.5f ? TextEffect.None : TextEffect.Outline;
     }
 
     /// <summary>A rounded panel with its outline: the outline is a slightly larger rectangle behind the fill.</summary>

@@ -45,6 +45,7 @@ public sealed partial class FinishBonusTrackView
         view.loseText = lose;
         view.x2Button = x2;
         view.menuButton = menu;
+        FinishTrackView.AddBoostReward(root, out view.speedUp, out view.coinAnim, out view.coinTarget);
         view.winSound = FinishTrackView.AddSound(view.GameObject, "WinSound", "win_stinger");
         return view.GameObject;
     }

@@ -4,6 +4,8 @@ using Velotrack.Engine.Routines;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Presentation.Hud;
+using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Services.Sound;
 
@@ -27,6 +29,14 @@ public sealed partial class FinishBonusTrackView : View
     public Button? x2Button;
     public Button? menuButton;
     public SfxPlayer? winSound;
+
+    /// <summary>The boost challenge of the bonus track.</summary>
+    public UISpeedUp? speedUp;
+
+    /// <summary>The challenge's reward coins, flying into <see cref="coinTarget"/>.</summary>
+    public TargetAnim? coinAnim;
+
+    public GoldCounter? coinTarget;
 
     public bool isWin;
 
@@ -53,6 +63,7 @@ public sealed partial class FinishBonusTrackView : View
         _leaving = false;
         SetButtons(true);
         UpdateUI();
+        BoostReward.Show(manager, speedUp, coinAnim, coinTarget);
         winSound?.Play(winSound.soundName);
         menuButton?.Select();
     }
@@ -97,6 +108,9 @@ public sealed partial class FinishBonusTrackView : View
     {
         SetButtons(false);
         UserCurrency.Ins?.Gold?.AddValue(coinGet, saveAndNotify: true);
+        // The menu counts in what was actually paid, doubled or not.
+        if (GameBroker.Ins is { } broker)
+            broker.DiamondWillGet = coinGet;
         coinGet = 0;
         RaceScreenFlow.BackToMainMenu();
     }

@@ -4,6 +4,8 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
+using Velotrack.Game.Presentation;
+using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Services.Sound;
 
@@ -55,6 +57,7 @@ public sealed partial class FinishTrackView
         var retry = ScreenStyle.GoButton(root, "Retry", "RETRY", bottom, new Vector2(230f, 50f), buttonSize);
         var menu = ScreenStyle.BackButton(root, "Menu", "MENU", bottom, new Vector2(-230f, 50f), buttonSize);
 
+        AddBoostReward(root, out view.speedUp, out view.coinAnim, out view.coinTarget);
         view.winSound = AddSound(view.GameObject, "WinSound", "win_stinger");
         view.loseSound = AddSound(view.GameObject, "LoseSound", "lose_stinger");
         view.winPanel = winPanel.GameObject;
@@ -69,6 +72,25 @@ public sealed partial class FinishTrackView
         view.placeBoard = board;
         view.trackProgress = strip;
         return view.GameObject;
+    }
+
+    /// <summary>Pieces in the challenge's coin fly-in.</summary>
+    private const int RewardCoins = 10;
+
+    /// <summary>
+    /// The boost challenge in the top-left corner, where the race showed it, and the Gold balance in the
+    /// top-right; the reward's coins burst from under the challenge and fly into the balance.
+    /// </summary>
+    internal static void AddBoostReward(Transform root, out UISpeedUp speedUp, out TargetAnim coinAnim, out GoldCounter coinTarget)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        coinTarget = ResultWidgets.CreateGoldCounter(root);
+        RectTransform.Of(coinTarget.GameObject).Place(topRight, new Vector2(-HudStyle.Margin, -HudStyle.Margin), ResultWidgets.GoldCounterSize, topRight);
+        speedUp = SpeedUpPanel.Create(root, topLeft, new Vector2(HudStyle.Margin, -HudStyle.Margin), topLeft, followRace: false);
+        // The coins burst from under the middle of the panel, so a corner panel does not throw them off screen.
+        coinAnim = ResultWidgets.CreateCoinFlyIn(speedUp.Transform, RewardCoins);
+        RectTransform.Of(coinAnim.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(10f, 10f));
     }
 
     internal static SfxPlayer AddSound(GameObject owner, string name, string sound)

@@ -4,6 +4,7 @@ using Velotrack.Engine.UI;
 using Velotrack.Game.Boot;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Services.Sound;
@@ -13,7 +14,7 @@ namespace Velotrack.Game.Screens;
 /// <summary>
 /// "FinishTrack", shown when a normal track closes, with the race controller and whether the player won it:
 /// the win or the lose panel, the standings of the track, and the ways on (next track, the bonus track after the
-/// final round, a retry for VIP players after track 1, back to the menu).
+/// final round, a retry for VIP players after track 1, back to the menu), with the boost challenge and its coins.
 /// <para>Hooks: <c>Awake</c> wires the buttons. Shown: fills everything from the race controller.</para>
 /// </summary>
 public sealed partial class FinishTrackView : View
@@ -38,6 +39,14 @@ public sealed partial class FinishTrackView : View
 
     /// <summary>The level strip: which track of the level this was.</summary>
     public TrackProgress? trackProgress;
+
+    /// <summary>The boost challenge of the finished track.</summary>
+    public UISpeedUp? speedUp;
+
+    /// <summary>The challenge's reward coins, flying into <see cref="coinTarget"/>.</summary>
+    public TargetAnim? coinAnim;
+
+    public GoldCounter? coinTarget;
 
     public SfxPlayer? winSound;
     public SfxPlayer? loseSound;
@@ -75,6 +84,7 @@ public sealed partial class FinishTrackView : View
         retryButton?.GameObject.SetActive(!win && ShowsRetry(manager));
         placeBoard?.SetGameManager(manager);
         trackProgress?.SetTrack(manager.CurrentTrack);
+        BoostReward.Show(manager, speedUp, coinAnim, coinTarget);
         if (win)
             winSound?.Play(winSound.soundName);
         else

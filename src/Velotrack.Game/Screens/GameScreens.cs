@@ -21,5 +21,9 @@ public static class GameScreens
             FinishBonusTrackView.CreateTemplate(world);
         if (!world.Templates.TryGet(LevelUpDialog.TemplateName, out _))
             LevelUpDialog.CreateTemplate(world);
+        if (!world.Templates.TryGet(Pause.PauseDialog.TemplateName, out _))
+            Pause.PauseDialog.CreateTemplate(world);
+        if (!world.Templates.TryGet(Settings.SettingsDialog.TemplateName, out _))
+            Settings.SettingsDialog.CreateTemplate(world);
     }
 }

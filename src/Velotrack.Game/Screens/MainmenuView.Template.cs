@@ -5,6 +5,7 @@ using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.Features.Widgets;
+using Velotrack.Game.Presentation.Results;
 
 namespace Velotrack.Game.Screens;
 
@@ -14,6 +15,9 @@ public sealed partial class MainmenuView
 
     /// <summary>A wash over the lower part of the race scene, so the menu reads over any track.</summary>
     private static readonly Color ShadeColor = new(0.03f, 0.04f, 0.08f, 0.45f);
+
+    /// <summary>Pieces in the bonus coins' fly-in.</summary>
+    private const int BonusCoins = 12;
 
     public static ObjectTemplate CreateTemplate(World world) => world.Templates.Register(TemplateName, Build);
 
@@ -63,6 +67,12 @@ public sealed partial class MainmenuView
         level.processEffect = glow.RectTransform;
         level.processRect = barRect;
 
+        // The balance under the level card; the bonus coins burst from the middle of the screen into it.
+        var gold = ResultWidgets.CreateGoldCounter(root);
+        RectTransform.Of(gold.GameObject).Place(top, new Vector2(0f, -430f), ResultWidgets.GoldCounterSize, top);
+        var coins = ResultWidgets.CreateCoinFlyIn(root, BonusCoins);
+        RectTransform.Of(coins.GameObject).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+
         // The nickname and Play at the bottom, within reach of the thumb.
         var nameLabel = ScreenStyle.Title(root, "NicknameLabel", "YOUR NAME", 30f, ScreenStyle.Base.TextColor);
         nameLabel.RectTransform.Place(bottom, new Vector2(0f, 370f), new Vector2(560f, 44f));
@@ -73,10 +83,16 @@ public sealed partial class MainmenuView
         if (playLabel != null)
             playLabel.FontSize = 72f;
 
+        var settings = ScreenStyle.BackButton(root, "Settings", "SETTINGS", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(300f, 96f));
+        settings.GameObject.AddComponent<SettingsPlacement>();
+
+        view.settingsButton = settings;
         view.levelText = levelText;
         view.nickNameInput = field;
         view.playButton = play;
         view.userLevel = level;
+        view.diamondTarget = gold;
+        view.diamondAnim = coins;
         return view.GameObject;
     }
 }

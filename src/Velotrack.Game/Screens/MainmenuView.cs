@@ -2,14 +2,16 @@ using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Screens.Settings;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens;
 
 /// <summary>
 /// The main menu "Mainmenu", over the race scene with the player's racer waiting on the start line: the level
-/// bar, the level label, the nickname field and Play.
+/// bar, the level label, the Gold balance (the last bonus track's coins fly into it), the nickname field and Play.
 /// <para>Hooks: <c>Awake</c> installs the nickname filter and the buttons' handlers. Shown: menu music, the
 /// saved nickname, the profile subscription (<see cref="UpdateUI"/>); hidden: the subscription ends.</para>
 /// </summary>
@@ -28,7 +30,16 @@ public sealed partial class MainmenuView : View, IObserver
 
     public Button? playButton;
 
+    /// <summary>Opens the "Settings" dialog.</summary>
+    public Button? settingsButton;
+
     public UIUserLevel? userLevel;
+
+    /// <summary>The coins won on the last bonus track, flying into <see cref="diamondTarget"/>.</summary>
+    public TargetAnim? diamondAnim;
+
+    /// <summary>The Gold balance the bonus coins count into.</summary>
+    public GoldCounter? diamondTarget;
 
     protected override void Awake()
     {
@@ -41,19 +52,30 @@ public sealed partial class MainmenuView : View, IObserver
         }
 
         playButton?.OnClick.AddListener(PlayButton);
+        settingsButton?.OnClick.AddListener(SettingsButton);
     }
 
     public override void OnWillShow(object?[] parameters)
     {
         ViewManager.Ins?.background?.Hide(instant: true);
-        if (MusicController.Exists && MusicController.Ins is { } music)
+        if (MusicController.Ins is { } music)
         {
             music.PlayMenuMusic();
             music.ingameSfxMixer?.ToMute(IngameSfxFadeSeconds);
         }
 
+        diamondTarget?.Refresh();
         if (GameBroker.Ins is { DiamondWillGet: > 0 } broker)
+        {
+            if (diamondAnim != null && diamondTarget?.target != null)
+            {
+                diamondTarget.CountUp(broker.DiamondWillGet);
+                diamondAnim.uiCurrency = diamondTarget;
+                diamondAnim.Play(diamondTarget.target, doScale: true, onDone: null);
+            }
+
             broker.DiamondWillGet = 0;
+        }
         var profile = UserSaveData.Ins;
         if (profile != null)
         {
@@ -109,6 +131,9 @@ public sealed partial class MainmenuView : View, IObserver
         broker.UpdateMainCharacterData();
         RaceScreenFlow.StartRace(this);
     }
+
+    /// <summary>Settings: sound, window, motion, keys.</summary>
+    public void SettingsButton() => DialogManager.Ins?.Show(SettingsDialog.DialogName);
 
     /// <summary>An emptied field gets the saved nickname back.</summary>
     public void OnEndEditText()

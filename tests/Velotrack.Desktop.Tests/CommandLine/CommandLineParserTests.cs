@@ -20,6 +20,8 @@ public class CommandLineParserTests
         { "--seed -42", o => o.Seed, -42 },
         { "--size 540x960", o => (o.Width, o.Height), (540, 960) },
         { "--size 1920X1080", o => (o.Width, o.Height), (1920, 1080) },
+        { "--size 540x960", o => o.SizeGiven, true },
+        { "--frames 1", o => o.SizeGiven, false },
         { "--screenshot out/last.png", o => o.ScreenshotPath, "out/last.png" },
         { "--scene sandbox-stress", o => o.Scene, "sandbox-stress" },
         { "--data-dir /tmp/velotrack", o => o.DataDirectory, "/tmp/velotrack" },

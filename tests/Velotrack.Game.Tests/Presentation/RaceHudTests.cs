@@ -77,6 +77,12 @@ public sealed class RaceHudTests
         Assert.Equal(done, speedUp.completeNode.ActiveSelf);
         Assert.Equal(!done, speedUp.failNode!.ActiveSelf);
         Assert.Equal("10", speedUp.rewardText!.Value);
+
+        // The next track starts the challenge over, whatever the last one left.
+        race.Manager.MaxBoostSpeedBonus = max + 1;
+        race.Broker.onTrackLoaded!(race.Manager, 2);
+        Assert.False(speedUp.done || speedUp.doneNode.ActiveSelf || speedUp.completeNode.ActiveSelf);
+        Assert.True(speedUp.failNode.ActiveSelf);
     }
 
     [Fact]

@@ -212,8 +212,9 @@ public sealed class MusicControllerTests : IDisposable
     {
         using var host = new Core.CoreTestHost();
         var setting = SoundSetting.Ins;
-        string[] effects = ["countdown_tick", "start_horn", "boost", "slow_down", "jump", "landing", "diamond", "prop_shatter", "splash",
-            "applause", "win_stinger", "lose_stinger", "level_up", "ui_click", "ui_back", "spin_tick", "big_win"];
+        var effects = typeof(SoundNames).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Select(static f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.NotEmpty(effects);
         Assert.All(effects, name => Assert.NotNull(setting.FindSound(name)));
         Assert.Single(setting.menuMusics);
         Assert.True(setting.ingameMusics.Count >= 3);

@@ -60,6 +60,12 @@ public sealed class TrailControl : Component
     {
         var t = TrailEffect!.Transform;
         for (var i = 0; i < t.ChildCount; i++)
-            t.GetChild(i).GameObject.SetActive(active);
+        {
+            var child = t.GetChild(i).GameObject;
+            child.SetActive(active);
+            // A switched-off child keeps its particles frozen where they were; drop them so the next boost does not show them.
+            if (!active)
+                child.GetComponent<ParticleSystem>()?.Clear();
+        }
     }
 }

@@ -3,6 +3,7 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.Physics;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.Tweening;
+using Velotrack.Game.Presentation.Effects;
 using Velotrack.Game.Race.Features;
 using Velotrack.Game.Race.Track;
 using Velotrack.Game.Services.Sound;
@@ -55,8 +56,8 @@ public static partial class FeatureArt
         var boost = root.AddComponent<BoostSpeed>();
         boost.speedBoost = f.speedBoost;
         boost.duration = f.duration;
-        boost.fx = Sparks(root, new Color(0.5f, 0.95f, 1f));
-        boost.boostSfx = Sound(root, "boost");
+        boost.fx = EffectFactory.Sparks(root, new Color(0.5f, 0.95f, 1f));
+        boost.boostSfx = Sound(root, SoundNames.Boost);
     }
 
     private static void Slow(GameObject root, FeatureData f, TrackPalette p)
@@ -76,6 +77,7 @@ public static partial class FeatureArt
         down.duration = f.duration;
         down.maintainSpeed = f.maintainSpeed;
         down.boxSize = new Vector2(s.X, s.Z);
+        down.downSfx = Sound(root, SoundNames.SlowDown);
     }
 
     private static void Jump(GameObject root, FeatureData f, TrackPalette p)
@@ -106,7 +108,7 @@ public static partial class FeatureArt
         jump.endSegment = f.endSegment;
         jump.jumpHeight = f.jumpHeight;
         jump.jumpAnims = new List<int>(f.jumpAnims);
-        jump.jumpSfx = Sound(detector, "jump");
+        jump.jumpSfx = Sound(detector, SoundNames.Jump);
         AttachDetector(detector);
     }
 
@@ -124,8 +126,8 @@ public static partial class FeatureArt
         animation.Add("appear", static t => t.GameObject.World.Tweens.Scale(t, Vector3.One, 0.35f).SetFrom(Vector3.Zero, applyNow: false).SetEase(Ease.OutBack));
         animation.Add("jump", static t => t.GameObject.World.Tweens.LocalMove(t, new Vector3(0f, 0.35f, 0f), 0.6f).SetFrom(Vector3.Zero).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo), playOnAwake: true);
         var diamond = root.AddComponent<Diamond>();
-        diamond.showEffect = Sparks(root, new Color(0.6f, 1f, 1f));
-        diamond.sfxCollect = Sound(root, "diamond");
+        diamond.showEffect = EffectFactory.Sparks(root, new Color(0.6f, 1f, 1f));
+        diamond.sfxCollect = Sound(root, SoundNames.Diamond);
     }
 
     private static void Deadly(GameObject root, FeatureData f, TrackPalette p)
@@ -152,7 +154,12 @@ public static partial class FeatureArt
 
         var trigger = Trigger(root, new Vector3(s.X, s.Y + 2f, s.Z));
         trigger.Center = new Vector3(0f, 0.5f, 0f);
-        root.AddComponent<DeadObject>();
+        var dead = root.AddComponent<DeadObject>();
+        if (f.look != "Pit")
+        {
+            dead.splashFx = EffectFactory.Splash(root, s.Y * 0.5f);
+            dead.splashSfx = Sound(root, SoundNames.Splash);
+        }
     }
 
     private static void Crates(GameObject root, FeatureData f, TrackPalette p)
@@ -165,7 +172,7 @@ public static partial class FeatureArt
         Crate(body, p, new Vector3(0f, crate * 1.5f, 0f), crate);
         Trigger(root, new Vector3(s.X, s.Y, s.Z)).Center = new Vector3(0f, s.Y * 0.5f, 0f);
         root.AddComponent<MeshShatter>();
-        root.AddComponent<ExplodableObject>().exploseSfx = Sound(root, "prop_shatter");
+        root.AddComponent<ExplodableObject>().exploseSfx = Sound(root, SoundNames.PropShatter);
         AttachDetector(root);
     }
 
@@ -209,7 +216,15 @@ public static partial class FeatureArt
         }
 
         Trigger(root, new Vector3(s.X, 6f, MathF.Max(s.Z, 1f))).Center = new Vector3(0f, 3f, 0f);
-        root.AddComponent<EndArea>();
+        var end = root.AddComponent<EndArea>();
+        // A cannon at the foot of each pillar, firing up, over the road and on ahead, so the paper rains where the
+        // racers walk to the podium, in front of the camera that follows them.
+        Color[] paper = [new(1f, 0.25f, 0.35f), new(1f, 0.85f, 0.15f), new(0.25f, 0.8f, 1f), new(0.45f, 1f, 0.4f), new(0.85f, 0.4f, 1f)];
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var aim = Quaternion.CreateFromYawPitchRoll(-side * 0.9f, -0.9f, 0f);
+            end.confetti.Add(EffectFactory.Confetti(root, "Confetti", new Vector3(side * (half - 0.8f), 1.2f, 0.8f), aim, paper));
+        }
     }
 
     private static void SlowMotionGate(GameObject root, FeatureData f, TrackPalette p)
@@ -277,27 +292,6 @@ public static partial class FeatureArt
         slope.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f) - normal * (thickness * 0.5f);
         slope.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
         slope.AddComponent<BoxCollider>().Size = new Vector3(size.X, thickness, length);
-    }
-
-    private static ParticleSystem Sparks(GameObject root, Color color)
-    {
-        var holder = SegmentBuilder.Group(root, "Sparks");
-        holder.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var fx = holder.AddComponent<ParticleSystem>();
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 0.3f;
-        fx.EmissionRate = 0f;
-        fx.Bursts.Add(new ParticleBurst(0f, 24));
-        fx.MaxParticles = 32;
-        fx.StartLifetime = new ValueRange(0.4f, 0.8f);
-        fx.StartSpeed = new ValueRange(3f, 7f);
-        fx.StartSize = new ValueRange(0.15f, 0.3f);
-        fx.StartColor = color;
-        fx.ConeAngle = 50f;
-        fx.Gravity = new Vector3(0f, -9f, 0f);
-        fx.Blend = ParticleBlend.Additive;
-        return fx;
     }
 
     /// <summary>Gives a feature's trigger object the racers' contact detector.</summary>

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Velotrack.Engine.Core;
+using Velotrack.Engine.Rendering;
 
 namespace Velotrack.Game.Content.Track;
 
 /// <summary>
-/// One flying piece of a broken prop. Hooks: <c>Update</c> moves it under gravity, tumbles it, bounces it off the
-/// road once, shrinks it over its last half second and destroys it when its time is up.
+/// One flying piece of a broken prop, taken from <see cref="ShatterPiecePool"/> and handed back when it lands for
+/// good. Hooks: <c>Update</c> moves it under gravity, tumbles it, bounces it off the road once, shrinks it over
+/// its last half second and switches it off (back to the pool) when its time is up.
 /// </summary>
 public sealed class ShatterPiece : Component
 {
@@ -22,7 +24,20 @@ public sealed class ShatterPiece : Component
     private float _age;
     private Vector3 _startScale;
 
-    protected override void Start() => _startScale = Transform.LocalScale;
+    /// <summary>The piece's cube, set once when the piece is first made.</summary>
+    public MeshRenderer Renderer { get; internal set; } = null!;
+
+    /// <summary>Starts a flight from where the piece stands, at its current scale.</summary>
+    public void Launch(Vector3 startVelocity, Vector3 tumble, float seconds, float floor)
+    {
+        velocity = startVelocity;
+        spin = tumble;
+        lifetime = seconds;
+        floorY = floor;
+        _age = 0f;
+        _startScale = Transform.LocalScale;
+        GameObject.SetActive(true);
+    }
 
     protected override void Update()
     {
@@ -42,6 +57,9 @@ public sealed class ShatterPiece : Component
         var fade = Math.Clamp((lifetime - _age) / 0.5f, 0f, 1f);
         Transform.LocalScale = _startScale * fade;
         if (_age >= lifetime)
-            GameObject.Destroy(GameObject);
+        {
+            GameObject.SetActive(false);
+            ShatterPiecePool.Return(this);
+        }
     }
 }

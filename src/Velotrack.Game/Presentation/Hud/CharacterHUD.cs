@@ -11,8 +11,9 @@ namespace Velotrack.Game.Presentation.Hud;
 /// <summary>
 /// The place label over a racer, with a crown for the leader. The component rides on the racer; its label is
 /// drawn in the <see cref="HUDControl"/> layer, placed late in the frame a little above the racer's head so it
-/// never covers the racer it names. Labels are hidden while racers wait, shown at the start (never the
-/// player's on the bonus track) and renumbered every frame of a running track from the standings.
+/// never covers the racer it names, and lifted by <see cref="PlaceLabelLayout"/> when racers bunch up. Labels
+/// are hidden while racers wait, shown at the start (never the player's on the bonus track) and renumbered
+/// every frame of a running track from the standings.
 /// <para>Hooks: <c>OnEnable</c> listens to the broker; <c>LateUpdate</c> builds the label once the layer is
 /// there and places it; <c>OnDisable</c> hides it and stops listening; <c>OnDestroy</c> removes it.</para>
 /// </summary>
@@ -24,6 +25,9 @@ public sealed class CharacterHUD : Component
     /// <summary>Extra screen lift of the label, in reference pixels.</summary>
     public const float ScreenLift = 10f;
 
+    /// <summary>Half the width of a racer's body, arms included, in metres.</summary>
+    public const float BodyHalfWidth = 0.7f;
+
     private static readonly Vector2 LabelOffset = new(0f, ScreenLift);
 
     private BaseCharacter? _racer;
@@ -31,9 +35,11 @@ public sealed class CharacterHUD : Component
     private Image? _pill;
     private bool _wanted;
     private bool _alwayHide;
+    private bool _heldHidden;
     private bool _onScreen = true;
     private int _place;
     private bool _listening;
+    private PlaceLabelLayout? _layout;
     private Action<GameManager, int>? _onPrepare;
     private Action<GameManager, int>? _onStarted;
     private Action<GameManager, int>? _onEnded;
@@ -56,7 +62,14 @@ public sealed class CharacterHUD : Component
     }
 
     /// <summary>True while the label is meant to be on screen.</summary>
-    public bool IsShown => _wanted && !_alwayHide;
+    public bool IsShown => _wanted && !_alwayHide && !_heldHidden;
+
+    /// <summary>Keeps the label off screen while a camera moment plays, without changing what <see cref="Show"/> asked.</summary>
+    public void HoldHidden(bool hold)
+    {
+        _heldHidden = hold;
+        ApplyVisibility();
+    }
 
     /// <summary>The racer this label names.</summary>
     public BaseCharacter? Racer => _racer ??= GameObject.GetComponent<BaseCharacter>();
@@ -138,6 +151,29 @@ public sealed class CharacterHUD : Component
             _onScreen = visible;
             _label.GameObject.SetActive(visible);
         }
+
+        var layout = _layout ??= PlaceLabelLayout.Of(HUDControl.Ins);
+        if (!visible || layout == null)
+            return;
+        layout.Submit(_label, _place == 1);
+        if (Racer is MainCharacter)
+            BlockPlayersBody(layout, camera);
+    }
+
+    /// <summary>Other racers' labels must not hide the player: the player's body, feet to head, is kept clear.</summary>
+    private void BlockPlayersBody(PlaceLabelLayout layout, Camera camera)
+    {
+        var layer = _label!.ParentRect;
+        if (layer == null)
+            return;
+        var feet = World.Rendering.CurvedPosition(camera, Transform.Position);
+        var side = World.Rendering.CurvedPosition(camera, Transform.Position + camera.Transform.Right * BodyHalfWidth);
+        if (!UIProjection.WorldToLayer(camera, feet, layer, out var feetLocal) || !UIProjection.WorldToLayer(camera, side, layer, out var sideLocal))
+            return;
+        var rect = layer.Rect;
+        var bottom = feetLocal - (rect.Min + rect.Size * 0.5f);
+        var head = _label.AnchoredPosition.Y - ScreenLift;
+        layout.Block(bottom, MathF.Abs(sideLocal.X - feetLocal.X) * 2f, head - bottom.Y);
     }
 
     private void OnTrackStarted()
@@ -173,7 +209,7 @@ public sealed class CharacterHUD : Component
         label.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 120f), new Vector2(0.5f, 0f));
         _pill = HudStyle.OutlinedPanel(label.Transform, "Pill", isPlayer ? HudStyle.Gold : HudStyle.Panel, 28f);
         _pill.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(88f, 60f), new Vector2(0.5f, 0f));
-        var text = placeText ?? HudStyle.Label(_pill.Transform, "PlaceText", string.Empty, HudStyle.BodySize + 4f, isPlayer ? Color.FromHex("#1A1300") : HudStyle.Text);
+        var text = placeText ?? HudStyle.Label(_pill.Transform, "PlaceText", string.Empty, HudStyle.BodySize + 4f, isPlayer ? HudStyle.Ink : HudStyle.Text);
         if (placeText == null)
         {
             text.Effect = isPlayer ? TextEffect.None : TextEffect.Outline;

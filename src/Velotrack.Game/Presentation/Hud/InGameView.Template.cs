@@ -2,8 +2,10 @@ using System.Numerics;
 using Velotrack.Engine;
 using Velotrack.Engine.Animation;
 using Velotrack.Engine.Core;
+using Velotrack.Engine.Input;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
+using Velotrack.Game.Characters.Input;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.Features.Widgets;
 
@@ -17,9 +19,10 @@ public sealed partial class InGameView
     /// <summary>Bot markers on the progress bar: enough for the largest field of bots.</summary>
     public const int BotMarkerCount = 4;
 
-    public const float BarHeight = 560f;
+    public const float BarHeight = 500f;
 
-    private static readonly Color DarkInk = Color.FromHex("#1A1300");
+    /// <summary>The bar's centre sits this far below the middle of the left edge, clear of the challenge's reward pill.</summary>
+    public const float BarDrop = 110f;
 
     /// <summary>Registers the race screen's template with <paramref name="world"/> (once; later calls return it).</summary>
     public static ObjectTemplate CreateTemplate(World world)
@@ -108,58 +111,10 @@ public sealed partial class InGameView
         info.bonusNode = bonus.GameObject;
         bonus.GameObject.SetActive(false);
 
-        info.speesUpNode = BuildSpeedUp(holder.Transform, topLeft, corner).Transform.Children[0].GameObject;
+        info.speesUpNode = SpeedUpPanel.Create(holder.Transform, topLeft, corner, topLeft).Transform.Children[0].GameObject;
         info.speesUpNode.SetActive(false);
         info.raceProcessNode = BuildRacingBar(holder.Transform).Transform.Children[0].GameObject;
         info.raceProcessNode.SetActive(false);
-    }
-
-    private static UISpeedUp BuildSpeedUp(Transform parent, Vector2 topLeft, Vector2 corner)
-    {
-        // The challenge listens for its whole life, so it sits on a holder that is never switched off.
-        var holder = UIFactory.CreateRect(parent, "SpeedUpHolder");
-        holder.Place(topLeft, corner, new Vector2(400f, 150f), topLeft);
-        var panel = HudStyle.OutlinedPanel(holder.Transform, "SpeedUp", HudStyle.Panel);
-        panel.RectTransform.Stretch();
-        var speedUp = holder.GameObject.AddComponent<UISpeedUp>();
-        var caption = HudStyle.Label(panel.Transform, "Caption", "BOOST CHALLENGE", HudStyle.CaptionSize, HudStyle.Cyan, TextAnchor.MiddleLeft);
-        caption.RectTransform.Place(topLeft, new Vector2(28f, -12f), new Vector2(344f, 40f), topLeft);
-        speedUp.countText = HudStyle.Label(panel.Transform, "Count", "00", HudStyle.TitleSize, HudStyle.Text, TextAnchor.MiddleRight);
-        speedUp.countText.RectTransform.Place(topLeft, new Vector2(28f, -56f), new Vector2(80f, 76f), topLeft);
-        var slash = HudStyle.Label(panel.Transform, "Slash", "/", HudStyle.TitleSize, HudStyle.MutedText);
-        slash.RectTransform.Place(topLeft, new Vector2(108f, -56f), new Vector2(36f, 76f), topLeft);
-        speedUp.maxText = HudStyle.Label(panel.Transform, "Max", "00", HudStyle.TitleSize, HudStyle.Gold, TextAnchor.MiddleLeft);
-        speedUp.maxText.RectTransform.Place(topLeft, new Vector2(144f, -56f), new Vector2(80f, 76f), topLeft);
-        speedUp.defaultColor = HudStyle.Text;
-
-        var fail = HudStyle.Label(panel.Transform, "Fail", "hit pads", HudStyle.CaptionSize, HudStyle.MutedText, TextAnchor.MiddleLeft);
-        fail.AutoShrink = true;
-        fail.RectTransform.Place(topLeft, new Vector2(232f, -70f), new Vector2(160f, 48f), topLeft);
-        speedUp.failNode = fail.GameObject;
-
-        var doneNode = UIFactory.CreatePanel(panel.Transform, "Done", HudStyle.Success, 22f);
-        doneNode.RaycastTarget = false;
-        doneNode.RectTransform.Place(topLeft, new Vector2(236f, -68f), new Vector2(136f, 48f), topLeft);
-        var doneText = HudStyle.Label(doneNode.Transform, "Text", "DONE", HudStyle.CaptionSize, DarkInk);
-        doneText.Effect = TextEffect.None;
-        doneText.RectTransform.Stretch();
-        speedUp.doneNode = doneNode.GameObject;
-        doneNode.GameObject.SetActive(false);
-
-        var complete = HudStyle.OutlinedPanel(panel.Transform, "Complete", HudStyle.Gold, 22f);
-        complete.RectTransform.Place(new Vector2(0f, 0f), new Vector2(28f, -64f), new Vector2(180f, 52f), new Vector2(0f, 0f));
-        var plus = HudStyle.Label(complete.Transform, "Plus", "+", HudStyle.BodySize, DarkInk);
-        plus.Effect = TextEffect.None;
-        plus.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(30f, 48f), new Vector2(0f, 0.5f));
-        speedUp.rewardText = HudStyle.Label(complete.Transform, "Reward", "10", HudStyle.BodySize, DarkInk, TextAnchor.MiddleLeft);
-        speedUp.rewardText.Effect = TextEffect.None;
-        speedUp.rewardText.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(70f, 48f), new Vector2(0f, 0.5f));
-        var coins = HudStyle.Label(complete.Transform, "Gold", "Gold", HudStyle.CaptionSize, DarkInk, TextAnchor.MiddleLeft);
-        coins.Effect = TextEffect.None;
-        coins.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(76f, 48f), new Vector2(0f, 0.5f));
-        speedUp.completeNode = complete.GameObject;
-        complete.GameObject.SetActive(false);
-        return speedUp;
     }
 
     private static RacingBar BuildRacingBar(Transform parent)
@@ -167,7 +122,7 @@ public sealed partial class InGameView
         // The bar listens for its whole life: its component sits on a holder the size of the bar that is never
         // switched off, and the panel under it is what the race info shows and hides.
         var holder = UIFactory.CreateRect(parent, "RaceProgressHolder");
-        holder.Place(new Vector2(0f, 0.5f), new Vector2(HudStyle.Margin + 60f, -60f), new Vector2(28f, BarHeight), new Vector2(0.5f, 0.5f));
+        holder.Place(new Vector2(0f, 0.5f), new Vector2(HudStyle.Margin + 60f, -BarDrop), new Vector2(28f, BarHeight), new Vector2(0.5f, 0.5f));
         var panel = UIFactory.CreateRect(holder.Transform, "RaceProgress").Stretch();
         var finish = HudStyle.Label(panel.Transform, "Finish", "FINISH", HudStyle.CaptionSize, HudStyle.Gold);
         finish.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 88f), new Vector2(160f, 40f), new Vector2(0.5f, 1f));
@@ -247,23 +202,26 @@ public sealed partial class InGameView
         panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(960f, 280f), new Vector2(0.5f, 0f));
         var title = HudStyle.Label(panel.Transform, "Title", "HOW TO STEER", HudStyle.BodySize, HudStyle.Gold);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(880f, 52f), new Vector2(0.5f, 1f));
-        AddTutorialLine(panel.Transform, 0, "KEYBOARD", "A / D or the arrow keys");
+        var keys = AddTutorialLine(panel.Transform, 0, "KEYBOARD", SteeringKeysLabel.Describe(Key.A, Key.D, Key.Escape));
+        keys.AutoShrink = true;
+        keys.GameObject.AddComponent<SteeringKeysLabel>().text = keys;
         AddTutorialLine(panel.Transform, 1, "MOUSE", "hold the button and drag left or right");
-        AddTutorialLine(panel.Transform, 2, "GAMEPAD", "left stick");
+        AddTutorialLine(panel.Transform, 2, "GAMEPAD", "left stick, Start pauses");
         return panel.GameObject;
     }
 
-    private static void AddTutorialLine(Transform panel, int index, string device, string how)
+    private static Text AddTutorialLine(Transform panel, int index, string device, string how)
     {
         var y = -84f - index * 60f;
         var left = new Vector2(0f, 1f);
         var key = UIFactory.CreatePanel(panel, device, HudStyle.Cyan, 20f);
         key.RaycastTarget = false;
         key.RectTransform.Place(left, new Vector2(40f, y), new Vector2(220f, 48f), left);
-        var keyText = HudStyle.Label(key.Transform, "Text", device, HudStyle.CaptionSize, DarkInk);
+        var keyText = HudStyle.Label(key.Transform, "Text", device, HudStyle.CaptionSize, HudStyle.Ink);
         keyText.Effect = TextEffect.None;
         keyText.RectTransform.Stretch();
         var line = HudStyle.Label(panel, device + " How", how, HudStyle.CaptionSize + 2f, HudStyle.Text, TextAnchor.MiddleLeft);
         line.RectTransform.Place(left, new Vector2(284f, y), new Vector2(640f, 48f), left);
+        return line;
     }
 }

@@ -31,11 +31,19 @@ public sealed class UISpeedUp : Component
 
     public bool done;
 
+    /// <summary>
+    /// When set (the race HUD), the tally follows the race live; a result screen clears it so it keeps showing
+    /// the track it was filled for while the next one loads behind it.
+    /// </summary>
+    public bool followRace = true;
+
     /// <summary>Colour of the count while the challenge is open.</summary>
     public Color defaultColor = HudStyle.Text;
 
     protected override void Awake()
     {
+        if (!followRace)
+            return;
         _onBoost = (manager, racer) => Apply(manager, racer);
         _onLoaded = (manager, _) => OnTrackLoaded(manager);
         var broker = GameBroker.Ins;
@@ -47,7 +55,7 @@ public sealed class UISpeedUp : Component
 
     protected override void OnDestroy()
     {
-        if (!GameBroker.Exists)
+        if (_onBoost == null || !GameBroker.Exists)
             return;
         GameBroker.Ins!.onBoostSpeed -= _onBoost;
         GameBroker.Ins!.onTrackLoaded -= _onLoaded;
@@ -68,7 +76,11 @@ public sealed class UISpeedUp : Component
             countText.Color = defaultColor;
         }
 
+        // A new track starts the challenge over: the last track's "DONE" must not greet it.
+        done = false;
         SetMax(manager);
+        failNode?.SetActive(true);
+        doneNode?.SetActive(false);
         completeNode?.SetActive(false);
     }
 

@@ -48,14 +48,14 @@ public sealed class PlaceBoardItem : Component
         redLine?.GameObject.SetActive(eliminated);
     }
 
-    /// <summary>Colours the name and the EXP.</summary>
+    /// <summary>Colours the name and the EXP (outlined only when light, so dark type on the gold row stays crisp).</summary>
     public void SetColorText(Color color)
     {
         var c = To8Bit(color);
         if (userNameText != null)
-            userNameText.Color = c;
+            HudStyle.Recolor(userNameText, c);
         if (expText != null)
-            expText.Color = c;
+            HudStyle.Recolor(expText, c);
     }
 
     /// <summary>Colours both backgrounds of the row.</summary>

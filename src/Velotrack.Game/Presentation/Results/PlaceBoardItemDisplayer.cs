@@ -17,7 +17,7 @@ public sealed class PlaceBoardItemDisplayer : Component
 
     public Color defaultTextColor = HudStyle.Text;
 
-    public Color mcTextColor = Color.FromHex("#1A1300");
+    public Color mcTextColor = HudStyle.Ink;
 
     public List<PlaceBoardItem> placeBoardItems = new();
 

@@ -16,6 +16,12 @@ public static class ResultWidgets
     public const float RowHeight = 84f;
     public const float RowSpacing = 12f;
 
+    public static readonly Vector2 GoldCounterSize = new(300f, 96f);
+
+    private static readonly Color CoinRim = Color.FromHex("#C98A12");
+
+    private static readonly Color CoinShine = Color.FromHex("#FFF1B8");
+
     /// <summary>A standings board of <paramref name="rows"/> rows, 760 wide.</summary>
     public static PlaceBoardItemDisplayer CreatePlaceBoard(Transform parent, int rows, string name = "PlaceBoard")
     {
@@ -99,21 +105,33 @@ public static class ResultWidgets
     }
 
     /// <summary>A reward fly-in of <paramref name="pieces"/> diamond pieces, hidden until played.</summary>
-    public static TargetAnim CreateTargetAnim(Transform parent, int pieces, Texture? diamond, string name = "TargetAnim")
+    public static TargetAnim CreateTargetAnim(Transform parent, int pieces, Texture? diamond, string name = "TargetAnim") =>
+        CreateTargetAnim(parent, pieces, name, (holder, pieceName) =>
+        {
+            var piece = diamond != null
+                ? UIFactory.CreateImage(holder, pieceName, diamond, Color.White)
+                : UIFactory.CreatePanel(holder, pieceName, HudStyle.Cyan, 12f);
+            piece.RaycastTarget = false;
+            return piece.RectTransform;
+        });
+
+    /// <summary>A reward fly-in of <paramref name="pieces"/> coins, hidden until played.</summary>
+    public static TargetAnim CreateCoinFlyIn(Transform parent, int pieces, string name = "CoinFlyIn") =>
+        CreateTargetAnim(parent, pieces, name, static (holder, pieceName) => CreateCoin(holder, pieceName, 64f));
+
+    private static TargetAnim CreateTargetAnim(Transform parent, int pieces, string name, Func<Transform, string, RectTransform> makePiece)
     {
         var root = UIFactory.CreateRect(parent, name);
         root.SizeDelta = new Vector2(10f, 10f);
         var world = parent.GameObject.World;
+        // The pieces must all be there when the fly-in wakes, which takes the children as its pieces.
         world.BeginBuild();
         try
         {
             for (var i = 0; i < pieces; i++)
             {
-                var piece = diamond != null
-                    ? UIFactory.CreateImage(root.Transform, "Diamond " + (i + 1), diamond, Color.White)
-                    : UIFactory.CreatePanel(root.Transform, "Diamond " + (i + 1), HudStyle.Cyan, 12f);
-                piece.RaycastTarget = false;
-                piece.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+                var piece = makePiece(root.Transform, "Piece " + (i + 1));
+                piece.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
                 piece.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
             }
 
@@ -123,5 +141,38 @@ public static class ResultWidgets
         {
             world.EndBuild();
         }
+    }
+
+    /// <summary>A gold coin drawn from two discs, <paramref name="size"/> across.</summary>
+    public static RectTransform CreateCoin(Transform parent, string name, float size)
+    {
+        var rim = UIFactory.CreatePanel(parent, name, CoinRim, size * 0.5f);
+        rim.RaycastTarget = false;
+        rim.RectTransform.SizeDelta = new Vector2(size, size);
+        var face = UIFactory.CreatePanel(rim.Transform, "Face", HudStyle.Gold, size * 0.36f);
+        face.RaycastTarget = false;
+        face.RectTransform.Stretch(size * 0.14f, size * 0.14f, size * 0.14f, size * 0.14f);
+        var shine = UIFactory.CreatePanel(face.Transform, "Shine", CoinShine, size * 0.08f);
+        shine.RaycastTarget = false;
+        shine.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.16f, size * 0.44f));
+        return rim.RectTransform;
+    }
+
+    /// <summary>
+    /// The "Gold" pill, <see cref="GoldCounterSize"/> large, placed by the caller: a coin and the balance. Fly-ins
+    /// land on its coin.
+    /// </summary>
+    public static GoldCounter CreateGoldCounter(Transform parent, string name = "GoldCounter")
+    {
+        var pill = HudStyle.OutlinedPanel(parent, name, HudStyle.Panel, 40f);
+        pill.RectTransform.SizeDelta = GoldCounterSize;
+        var counter = pill.GameObject.AddComponent<GoldCounter>();
+        var coin = CreateCoin(pill.Transform, "Coin", 56f);
+        coin.Place(new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(56f, 56f));
+        counter.target = coin;
+        counter.amountText = HudStyle.Label(pill.Transform, "Amount", "0", HudStyle.TitleSize * 0.8f, HudStyle.Text, TextAnchor.MiddleRight);
+        counter.amountText.AutoShrink = true;
+        counter.amountText.RectTransform.Stretch(96f, 0f, 30f, 0f);
+        return counter;
     }
 }

@@ -1,5 +1,6 @@
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Physics;
+using Velotrack.Engine.Rendering;
 using Velotrack.Game.Characters;
 
 namespace Velotrack.Game.Race.Features;
@@ -24,12 +25,30 @@ public sealed partial class DeadObject
             OnObjectIn(other.GameObject);
     }
 
+    private void Splash(BaseCharacter racer)
+    {
+        if (splashFx != null)
+        {
+            var at = racer.Transform.Position;
+            var holder = splashFx.Transform;
+            holder.Position = new System.Numerics.Vector3(at.X, holder.Position.Y, at.Z);
+            splashFx.Play();
+            for (var i = 0; i < holder.ChildCount; i++)
+                holder.GetChild(i).GameObject.GetComponent<ParticleSystem>()?.Play();
+        }
+
+        if (RacerContact.IsHeard(racer))
+            splashSfx?.OnSfx();
+    }
+
     /// <summary>The racer's death callback runs (the race reports the end of the game), then the racer is hidden.</summary>
     private void OnObjectIn(GameObject go)
     {
         var racer = RacerContact.RacerOf(go);
         if (racer == null)
             return;
+        // The splash goes where the racer went in, before the racer vanishes.
+        Splash(racer);
         racer.onDead?.Invoke(racer);
         racer.GameObject.SetActive(false);
     }

@@ -13,7 +13,11 @@ public sealed partial class DownSpeed : IRacerArea
     protected override void OnTriggerEnter(Collider other)
     {
         var racer = RacerContact.RacerOf(other.GameObject);
-        racer?.SetDownSpeed(speedDown, duration, revertWhenDone: !maintainSpeed);
+        if (racer == null)
+            return;
+        racer.SetDownSpeed(speedDown, duration, revertWhenDone: !maintainSpeed);
+        if (RacerContact.IsHeard(racer))
+            downSfx?.OnSfx();
     }
 
     protected override void OnTriggerExit(Collider other)

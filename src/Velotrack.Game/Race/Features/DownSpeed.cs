@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velotrack.Engine.Core;
+using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Race.Features;
 
@@ -17,4 +18,7 @@ public sealed partial class DownSpeed : Component
     public Vector2 boxSize = new(2.5f, 2.5f);
 
     public bool maintainSpeed;
+
+    /// <summary>The drag sound heard when the player runs in; may be absent.</summary>
+    public SfxPlayer? downSfx;
 }

@@ -3,7 +3,7 @@ using Velotrack.Game.Characters;
 
 namespace Velotrack.Game.Race.Features;
 
-/// <summary>Hooks: <c>OnTriggerEnter</c> reports every racer entry to the running race.</summary>
+/// <summary>Hooks: <c>OnTriggerEnter</c> fires the confetti for the player's finish and reports every racer entry to the running race.</summary>
 public sealed partial class EndArea
 {
     /// <summary>Kept for listeners that want the finish directly; the race is told through <see cref="IRaceEvents"/>.</summary>
@@ -12,7 +12,11 @@ public sealed partial class EndArea
     protected override void OnTriggerEnter(Collider other)
     {
         var racer = RacerContact.RacerOf(other.GameObject);
-        if (racer != null)
-            RaceEvents.Current?.OnCharacterReachEndArea(this, racer);
+        if (racer == null)
+            return;
+        // Only a player still racing finishes; one already out of the track walks through without a party.
+        if (RacerContact.IsHeard(racer) && racer.data is { inRace: true })
+            Celebrate();
+        RaceEvents.Current?.OnCharacterReachEndArea(this, racer);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velotrack.Engine.Core;
 using Velotrack.Engine.Tweening;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Characters.Bots;
@@ -46,11 +47,11 @@ public sealed partial class GameManager
         var broker = GameBroker.Ins;
         if (broker?.MainCharacterData != null && profile != null)
             ApplySelectedDance(broker.MainCharacterData, profile);
-        if (raceCamera != null)
+        if (cameraController != null)
         {
-            raceCamera.LerpOffset(cameraStartOffset, 0f, 0f);
-            raceCamera.SetRotation(180f);
-            raceCamera.SnapToTarget();
+            cameraController.LerpOffset(cameraStartOffset, 0f, 0f);
+            cameraController.SetRotation(MathUtil.Yaw(180f));
+            cameraController.Transform.Position = MainCharacter.Transform.Position;
         }
     }
 
@@ -130,10 +131,11 @@ public sealed partial class GameManager
             bots[i].GameObject.SetActive(false);
         ResetMainCharacter();
         MainCharacter?.AnimatorHandler?.Prepare();
-        if (raceCamera != null)
+        if (cameraController != null)
         {
-            raceCamera.LerpOffset(cameraStartOffset, 0f, 0f);
-            raceCamera.SetRotation(180f);
+            cameraController.LerpOffset(cameraStartOffset, 0f, 0f);
+            cameraController.SetRotation(MathUtil.Yaw(180f));
+            cameraController.SnapToTarget();
         }
 
         GameBroker.Ins?.onPrepareToStart?.Invoke(this, CurrentTrack);
@@ -168,8 +170,8 @@ public sealed partial class GameManager
         }
 
         characters.Add(racer);
-        if (raceCamera != null)
-            raceCamera.Target = racer.Transform;
+        if (cameraController != null)
+            cameraController.target = racer.Transform;
         SubscribeRacer(racer);
         FollowWithEndlessBuilder(racer);
     }
@@ -250,10 +252,10 @@ public sealed partial class GameManager
                 bot.CharacterHandler.DefaultInput = new Vector2(0f, 1f);
         }
 
-        if (raceCamera != null)
+        if (cameraController != null)
         {
-            raceCamera.RestartHalfRot();
-            raceCamera.LerpOffset(Vector3.Zero, 2f, 0f);
+            cameraController.RestartAnimation(Camera.CameraRig.HalfRotId);
+            cameraController.LerpOffset(Vector3.Zero, 2f, 0f);
         }
 
         _timeScaleTween?.Kill();

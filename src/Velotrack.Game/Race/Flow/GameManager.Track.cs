@@ -76,7 +76,7 @@ public sealed partial class GameManager
     private void OnEnterFinalStretch(BaseCharacter racer)
     {
         if (ReferenceEquals(racer, MainCharacter))
-            raceCamera?.LerpOffset(cameraEndOffset, 0.5f, 0f);
+            cameraController?.LerpOffset(cameraEndOffset, 0.5f, 0f);
     }
 
     /// <summary>A speed step of the endless form: the player runs at the new speed.</summary>

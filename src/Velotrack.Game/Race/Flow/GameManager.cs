@@ -23,7 +23,7 @@ public sealed partial class GameManager : Component, IRaceEvents
     public ParticleSystem? disappearEffect;
 
     /// <summary>Camera offset before the start (looking back at the racers).</summary>
-    public Vector3 cameraStartOffset = new(0f, -1.5f, 3f);
+    public Vector3 cameraStartOffset = new(0f, -2f, 3f);
 
     /// <summary>Camera offset on the final stretch.</summary>
     public Vector3 cameraEndOffset = new(0f, 2f, -3f);
@@ -84,8 +84,8 @@ public sealed partial class GameManager : Component, IRaceEvents
     /// <summary>The race controller of the loaded race scene.</summary>
     public static GameManager? Ins { get; private set; }
 
-    /// <summary>The follow camera the start sequence and the final stretch drive (set by the scene).</summary>
-    public RaceCamera? raceCamera;
+    /// <summary>The camera rig the start sequence and the final stretch drive (set by the scene).</summary>
+    public Camera.CameraController? cameraController;
 
     /// <summary>A copy of the racers of the current track (for screens).</summary>
     public List<BaseCharacter> Characters => new(characters);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velotrack.Engine;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
+using Velotrack.Game.Race.Camera;
 using Velotrack.Game.Race.Track;
 using Velotrack.Game.Services.Sound;
 
@@ -10,7 +11,7 @@ namespace Velotrack.Game.Race.Flow;
 /// <summary>
 /// Builds the race part of the race scene: the race object carrying the <see cref="GameManager"/>, with the
 /// finished-track builder ("SegmentGenerator") and the endless builder ("RandomSegmentManager") as its children,
-/// the follow camera and the light. Everything wakes together once built, so the race controller finds its
+/// the camera rig and the light. Everything wakes together once built, so the race controller finds its
 /// builders and camera in place.
 /// </summary>
 public static class RaceObjectBuilder
@@ -18,7 +19,6 @@ public static class RaceObjectBuilder
     public const string RaceObjectName = "Race";
     public const string SegmentGeneratorName = "SegmentGenerator";
     public const string RandomSegmentManagerName = "RandomSegmentManager";
-    public const string CameraName = "Race Camera";
     public const string LightName = "Sun";
 
     /// <summary>
@@ -45,12 +45,13 @@ public static class RaceObjectBuilder
 
             var clap = new GameObject(world, "Applause").AddComponent<SfxPlayer>();
             clap.Transform.SetParent(race.Transform, worldPositionStays: false);
-            clap.soundName = "applause";
+            clap.soundName = SoundNames.Applause;
             manager.clapSfx = clap;
 
             manager.boostSpeedEffect = BuildBoostEffect(world, race.Transform);
             manager.disappearEffect = BuildDisappearEffect(world, race.Transform);
-            manager.raceCamera = BuildCamera(world);
+            manager.cameraController = CameraRig.Build(world);
+            Presentation.Effects.RaceEffects.Attach(race);
             BuildLight(world);
             return manager;
         }
@@ -115,15 +116,6 @@ public static class RaceObjectBuilder
         fx.Drag = 2f;
         fx.ColorOverLife = ColorGradient.Between(new Color(1f, 1f, 1f, 0.9f), new Color(0.8f, 0.8f, 0.9f, 0f));
         return fx;
-    }
-
-    private static RaceCamera BuildCamera(World world)
-    {
-        var go = new GameObject(world, CameraName);
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.FarClip = 400f;
-        return go.AddComponent<RaceCamera>();
     }
 
     private static void BuildLight(World world)

@@ -14,6 +14,12 @@ public static class GameAudioMixer
     public const string SfxGroup = "Sfx";
     public const string InGameSfxGroup = "InGameSfx";
 
+    /// <summary>The player's volume levels, above the switches' groups so a switch and a volume never fight over one value.</summary>
+    public const string MusicLevelGroup = "MusicLevel";
+    public const string SfxLevelGroup = "SfxLevel";
+    public const string MusicLevelVolume = "MusicLevelVolume";
+    public const string SfxLevelVolume = "SfxLevelVolume";
+
     public const string MusicVolume = "MusicVolume";
     public const string MenuMusicVolume = "MenuMusicVolume";
     public const string SfxVolume = "SfxVolume";
@@ -24,9 +30,11 @@ public static class GameAudioMixer
     {
         ArgumentNullException.ThrowIfNull(audio);
         var mixer = audio.Mixer;
-        var music = EnsureGroup(mixer, MusicGroup, MusicVolume, null);
+        var musicLevel = EnsureGroup(mixer, MusicLevelGroup, MusicLevelVolume, null);
+        var sfxLevel = EnsureGroup(mixer, SfxLevelGroup, SfxLevelVolume, null);
+        var music = EnsureGroup(mixer, MusicGroup, MusicVolume, musicLevel);
         EnsureGroup(mixer, MenuMusicGroup, MenuMusicVolume, music);
-        var sfx = EnsureGroup(mixer, SfxGroup, SfxVolume, null);
+        var sfx = EnsureGroup(mixer, SfxGroup, SfxVolume, sfxLevel);
         EnsureGroup(mixer, InGameSfxGroup, InGameSfxVolume, sfx);
         audio.Sounds.OutputGroup ??= sfx;
     }

@@ -56,6 +56,8 @@ public sealed class MusicController : SingletonMono<MusicController>
         ingameMusicPlayer ??= AddPlayer("Race Music", mixer.FindGroup(GameAudioMixer.MusicGroup));
         _executer = new Executer(this);
         _executer.DelayExecute(1f, () => SetSfxOn(IsSfxOn()));
+        // Interface buttons sound from the moment there is music to go with them.
+        _ = UIButtonSounds.Ins;
     }
 
     /// <summary>Main menu shown: race music off, the music switch re-applied, and the menu loop started if the menu player is idle.</summary>

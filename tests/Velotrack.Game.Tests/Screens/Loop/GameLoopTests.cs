@@ -2,6 +2,7 @@ using Velotrack.Engine.Input;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Race;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens;
 using Xunit;
@@ -61,6 +62,30 @@ public sealed class GameLoopTests : IDisposable
         Assert.False(_game.Profile.bonusMode);
         Assert.NotEqual(bots, _game.BotNames());
         Assert.True(UserCurrency.Ins!.Gold!.Value >= gold + coins);
+    }
+
+    [Fact]
+    public void ADoneBoostChallengeFliesItsRewardIntoTheGoldBalanceOnTheTrackResult()
+    {
+        _game.BootToMenu();
+        _game.Click("Play");
+        _game.WaitForRace();
+        var manager = _game.Manager;
+        manager.MainCharacter!.data!.boostSpeedCount = Math.Max(1, manager.MaxBoostSpeedBonus);
+        var gold = UserCurrency.Ins!.Gold!;
+        var before = gold.Value;
+        GameBroker.Ins!.CheatWin();
+        _game.WaitForView(GameScreens.FinishTrack, "result of a track with the challenge done");
+        var view = (FinishTrackView)_game.CurrentView!;
+        var reward = GameConfig.Ins.boostSpeedBonus.reward;
+
+        Assert.Equal(before + reward, gold.Value);
+        Assert.True(view.speedUp!.done);
+        Assert.True(_game.IsActive("Complete"));
+        Assert.Equal(Coins(before), view.coinTarget!.amountText!.Value);
+        _game.Host.StepSeconds(4f);
+        Assert.Equal(Coins(before + reward), view.coinTarget.amountText.Value);
+        Assert.All(view.coinAnim!.listDiamond, piece => Assert.False(piece.GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -177,4 +202,6 @@ public sealed class GameLoopTests : IDisposable
         _game.Click("Play");
         Assert.Equal("Ann Lee", _game.Profile.userName);
     }
+
+    private static string Coins(double amount) => amount.ToString("n0", System.Globalization.CultureInfo.CurrentCulture);
 }
