@@ -2,6 +2,7 @@ using System.Numerics;
 using Velotrack.Engine.Audio;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.UI;
+using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Services.Sound;
 using Velotrack.Game.Tests.UserData;
 
@@ -58,6 +59,33 @@ public sealed class UIButtonSoundsTests : IDisposable
         run.Step(2);
         Assert.Equal(SoundNames.UiClick, UIButtonSounds.Ins.LastPlayed);
         Assert.Equal(1, SoundFixture.Output(run).VoiceCount);
+    }
+
+    [Fact]
+    public void The_back_key_sounds_only_when_it_closes_a_dialog()
+    {
+        using var test = new Core.CoreTestHost();
+        var world = test.World;
+        foreach (var sound in SoundSetting.Ins.sounds)
+            GameAudioMixer.Register(world.Audio, sound, SoundFixture.Clip(sound.name, 0.5f));
+        Screens.TestScreens.RegisterView(world, "Mainmenu");
+        Screens.TestScreens.RegisterDialog(world, "LevelUp");
+        ScreenCanvas.Ensure(world);
+        _ = MusicController.Ins;
+        test.Host.Step();
+        ViewManager.Ins!.Show("Mainmenu");
+        test.Host.Step(60);
+
+        test.Host.Input.Tap(Key.Escape);
+        test.Host.Step(3);
+        Assert.Null(UIButtonSounds.Ins!.LastPlayed);
+
+        var dialog = DialogManager.Ins!.Show("LevelUp")!;
+        test.Host.Step(60);
+        test.Host.Input.Tap(Key.Escape);
+        test.Host.Step(60);
+        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.Equal(SoundNames.UiBack, UIButtonSounds.Ins.LastPlayed);
     }
 
     [Theory]
