@@ -4,6 +4,7 @@ using Velotrack.Desktop.Hosting;
 using Velotrack.Desktop.Reports;
 using Velotrack.Desktop.Scenes;
 using Velotrack.Engine;
+using Velotrack.Engine.Assets;
 using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
 using Velotrack.Game;
@@ -15,7 +16,7 @@ namespace Velotrack.Desktop;
 /// <summary>
 /// Entry point: reads the command line, then runs the chosen scene in the window or, with <c>--headless</c>,
 /// on the headless host without any Raylib call. Exit codes: 0 done, 1 stopped by an error or no display,
-/// 2 bad command line; any error ends with one readable line.
+/// 2 bad command line or bad content; any error ends with one readable line.
 /// </summary>
 public static class Program
 {
@@ -63,6 +64,11 @@ public static class Program
         {
             error.WriteLine(ex.Message);
             return 1;
+        }
+        catch (ContentException ex)
+        {
+            error.WriteLine($"velotrack: bad content: {ex.Message}");
+            return 2;
         }
         catch (Exception ex)
         {

@@ -435,6 +435,10 @@ public sealed class World : IDisposable
 
     internal void ReportHookError(Component component, string hook, Exception ex)
     {
+        // Bad content is the data's fault, not the code's: it stops the game in every mode and is told in the
+        // one line its exception already carries (file, entry, fault), without a stack trace.
+        if (ex is Assets.ContentException)
+            throw ex;
         HookErrorCount++;
         var where = component.GameObject == null ? component.GetType().Name : $"{component.GetType().Name} on '{component.GameObject.Path}'";
         var message = $"{hook} of {where} failed: {ex.GetType().Name}: {ex.Message}";

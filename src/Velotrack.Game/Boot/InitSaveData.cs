@@ -3,12 +3,18 @@ using Velotrack.Game.Screens.Settings;
 
 namespace Velotrack.Game.Boot;
 
-/// <summary>Loads the player's saved balances (and with them the local store) and settings before the race scene needs them.</summary>
+/// <summary>
+/// Loads the player's saved balances (and with them the local store) and settings before the race scene needs
+/// them, and the catalogs the other records are read against, so bad content stops the game at start and not
+/// when a screen first opens.
+/// </summary>
 public sealed class InitSaveData : LoadingStep
 {
     public override void DoLoad(Action onDone)
     {
         _ = UserCurrency.Ins;
+        _ = TimerSetting.Ins;
+        _ = ConstantDefine.Ins;
         // The player's settings act from here on: the window, frame cap, volumes and keys as they were left.
         _ = GameSettingsManager.Ins;
         onDone();

@@ -4,7 +4,7 @@ namespace Velotrack.Desktop.Tests.Autoplay;
 
 public sealed class AutoplayReportTests : IDisposable
 {
-    private static readonly string[] WallClockKeys = { "wallSeconds", "startupMs", "frameMsMedian", "frameMsP99", "drawMsMedian", "realtimeFactor", "allocatedBytesPerRaceFrame" };
+    private static readonly string[] WallClockKeys = { "wallSeconds", "startupMs", "frameMsMedian", "frameMsP99", "drawMsMedian", "realtimeFactor", "allocatedBytesPerRaceFrame", "peakWorkingSetMb", "heapMbAtLevelEnd" };
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "velotrack-autoplay-" + Guid.NewGuid().ToString("N"));
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Velotrack.Engine;
+using Velotrack.Engine.Assets;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Routines;
 
@@ -178,7 +179,7 @@ public sealed class Executer
             action();
             return true;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (IsReportable(ex))
         {
             ReportFailure("action", ex);
             return false;
@@ -192,7 +193,7 @@ public sealed class Executer
             holds = condition();
             return true;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (IsReportable(ex))
         {
             holds = false;
             ReportFailure("condition", ex);
@@ -225,6 +226,12 @@ public sealed class Executer
 
         return null;
     }
+
+    /// <summary>
+    /// A failed request is logged and the game goes on, except for bad content, which must stop the game with its
+    /// one line, and a hook failure the strict host already turned into the end of the run.
+    /// </summary>
+    private static bool IsReportable(Exception ex) => ex is not ContentException and not HookFailedException;
 
     private void ReportFailure(string what, Exception ex)
     {

@@ -1,5 +1,6 @@
 using Velotrack.Engine.Assets;
 using Velotrack.Engine.Storage;
+using Velotrack.Game.Content.Sound;
 using Velotrack.Game.Core.Features;
 
 namespace Velotrack.Game.Services.Sound;
@@ -34,7 +35,7 @@ public sealed class SoundSetting : SingletonScriptObject<SoundSetting>, IValidat
         return null;
     }
 
-    /// <summary>Every name is a plain identifier used once (effects, music clips and the jingle share the sound library); effects name a known group.</summary>
+    /// <summary>Every name is a plain identifier used once (effects, music clips and the jingle share the sound library) that the synthesiser makes a sound for; effects name a known group.</summary>
     public void Validate(AssetValidation validation)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -73,6 +74,9 @@ public sealed class SoundSetting : SingletonScriptObject<SoundSetting>, IValidat
         // Sound names also become file names when the sounds are exported as WAV files.
         if (!validation.Check(DocumentName.IsValid(name), entry, $"'{name}' is not a plain sound name (letters, digits, '_', '-', '.')"))
             return;
-        validation.Check(names.Add(name), entry, $"the sound name '{name}' is used twice");
+        if (!validation.Check(names.Add(name), entry, $"the sound name '{name}' is used twice"))
+            return;
+        // A name the synthesiser makes no sound for would play silence for the whole run.
+        validation.Check(SoundBank.DesignNames.Contains(name), entry, $"no sound is made under the name '{name}'");
     }
 }
