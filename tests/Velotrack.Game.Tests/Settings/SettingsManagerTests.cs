@@ -29,6 +29,26 @@ public sealed class SettingsManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheRaceCameraTakesTheSettingsInForceAndEveryChange()
+    {
+        var settings = GameSettingsManager.Ins!;
+        settings.SetReducedMotion(true);
+        var camera = _game.Manager!.cameraController!;
+        // The camera was built before the change: it follows it, and a new race scene starts from it.
+        Assert.True(camera.ReducedMotion);
+        settings.SetCameraShake(false);
+        Assert.False(camera.ShakeEnabled);
+
+        Velotrack.Game.Race.Flow.RaceObjectBuilder.BuildWithSegmentBuilders(_game.Host.World);
+        _game.Host.Step();
+        var rigs = new List<Velotrack.Game.Race.Camera.CameraController>();
+        _game.Host.World.FindObjectsOfType(rigs);
+        var rebuilt = rigs.Last(rig => !ReferenceEquals(rig, camera));
+        Assert.True(rebuilt.ReducedMotion);
+        Assert.False(rebuilt.ShakeEnabled);
+    }
+
+    [Fact]
     public void FullscreenShowsTheWholeScreenAndGivesTheWindowBackAfter()
     {
         var settings = GameSettingsManager.Ins!;
