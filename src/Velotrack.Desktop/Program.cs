@@ -116,6 +116,9 @@ public static class Program
         });
         var startup = new StartupMeter(host.World, clock);
         var director = StartScene(host.World, options);
+        // The boot's frames run back to back up to the main menu; from there on the window keeps its frame rate.
+        if (options.Scene == null)
+            host.RunUnpacedWhile = () => !startup.MenuOpened;
         // Someone is watching the window: each screen stays up long enough to be read.
         if (director != null)
             director.readSeconds = WindowReadSeconds;

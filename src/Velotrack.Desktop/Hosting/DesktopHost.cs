@@ -67,6 +67,13 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public event Action<double, double, long>? FrameMeasured;
 
+    /// <summary>
+    /// While this answers true, frames run back to back instead of at the target frame rate. Set by the
+    /// program for the boot, whose loading steps each wait a frame: paced, those frames alone would hold the
+    /// main menu back by a third of a second. Asked once per frame, after the frame.
+    /// </summary>
+    public Func<bool>? RunUnpacedWhile { get; set; }
+
     /// <summary>Draw calls of the last frame.</summary>
     public int LastDrawCalls => _renderer.DrawCalls;
 
@@ -123,7 +130,8 @@ public sealed class DesktopHost : IDisposable
             var drawMs = Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds;
             Stats.Record(frameMs, drawMs, _renderer.DrawCalls, allocated);
             FrameMeasured?.Invoke(frameMs, drawMs, allocated);
-            Pace(start);
+            if (RunUnpacedWhile == null || !RunUnpacedWhile())
+                Pace(start);
         }
 
         if (!World.QuitRequested)

@@ -17,6 +17,9 @@ public sealed class StartupMeter
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
+    /// <summary>True once the main menu has opened.</summary>
+    public bool MenuOpened { get; private set; }
+
     /// <summary>Milliseconds to the menu; 0 when it never opened.</summary>
     public double Milliseconds { get; private set; }
 
@@ -25,6 +28,7 @@ public sealed class StartupMeter
         if (scene.Name != Game.Boot.GameScenes.GameMap)
             return;
         Milliseconds = _clock.Elapsed.TotalMilliseconds;
+        MenuOpened = true;
         _world.Scenes.SceneLoaded -= OnSceneLoaded;
     }
 }
