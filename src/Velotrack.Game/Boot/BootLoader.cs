@@ -1,4 +1,5 @@
 using Velotrack.Engine.Core;
+using Velotrack.Game.Content.Bodies;
 using Velotrack.Game.Core.Features;
 
 namespace Velotrack.Game.Boot;
@@ -6,8 +7,8 @@ namespace Velotrack.Game.Boot;
 /// <summary>
 /// Starts the game: sets the run settings, runs the <see cref="LoadingStep"/>s of its object one per frame
 /// after a three-frame pause, then lets the <see cref="SceneLoader"/> load the race scene.
-/// <para>Hooks: <c>Awake</c> applies the run settings, collects the steps and the loader and starts local
-/// notifications; <c>Start</c> (its first frame) schedules the first step three frames later.</para>
+/// <para>Hooks: <c>Awake</c> applies the run settings, starts painting the racers' skins in the background,
+/// collects the steps and the loader and starts local notifications; <c>Start</c> (its first frame) schedules the first step three frames later.</para>
 /// </summary>
 public sealed class BootLoader : Component
 {
@@ -30,6 +31,8 @@ public sealed class BootLoader : Component
         // Diagnostics only from here on; errors still reach the log.
         World.Log.Enabled = false;
         _ = PoolSystem.Ins;
+        // The racers' skins are painted on worker threads while the loading screen shows.
+        RacerArt.PaintInBackground();
         executer = new Executer(this);
         var steps = new List<LoadingStep>();
         GameObject.GetComponents(steps);
