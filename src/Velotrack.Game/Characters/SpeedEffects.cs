@@ -5,7 +5,8 @@ namespace Velotrack.Game.Characters;
 /// <summary>
 /// The boost, slow-down and back-to-normal speed changes of one racer, with their two handles. Every new effect
 /// stops the running change where it is without completing it, so a cut-short effect never reports its end.
-/// One speed tween per racer is kept (auto-kill off) and re-aimed for every effect, so pads allocate nothing.
+/// One speed tween per racer is made with it, kept (auto-kill off) and re-aimed for every effect, so pads
+/// allocate nothing. Made by the racer kinds when they wake.
 /// </summary>
 public sealed class SpeedEffects
 {
@@ -13,7 +14,7 @@ public sealed class SpeedEffects
     private readonly Func<float> _getSpeed;
     private readonly Action<float> _setSpeed;
     private readonly Action _onTweenDone;
-    private Tweener<float>? _tween;
+    private Tweener<float> _tween;
     private Phase _phase;
     private bool _revertWhenDone;
     private float _duration;
@@ -27,6 +28,9 @@ public sealed class SpeedEffects
         _getSpeed = racer.GetSpeed;
         _setSpeed = racer.SetSpeed;
         _onTweenDone = OnTweenDone;
+        // Made with the racer and held paused until the first effect, so a racer's first pad allocates nothing either.
+        _tween = NewTween(racer.BaseSpeed, 0f);
+        _tween.Pause();
     }
 
     private enum Phase
@@ -85,7 +89,7 @@ public sealed class SpeedEffects
     private void StopBoth()
     {
         _effectSerial++;
-        _tween?.Pause();
+        _tween.Pause();
         downSpeedId = null;
         boostSpeedId = null;
     }
@@ -123,12 +127,16 @@ public sealed class SpeedEffects
     private Tweener<float> TweenTo(float target, float duration)
     {
         duration = Math.Max(0f, duration);
-        if (_tween != null && _tween.Replay(target, duration))
+        // A tween killed from outside (its handle is public) is replaced.
+        if (_tween.Replay(target, duration))
             return _tween;
-        _tween = _racer.World.Tweens.To(_getSpeed, _setSpeed, target, duration)
+        _tween = NewTween(target, duration);
+        return _tween;
+    }
+
+    private Tweener<float> NewTween(float target, float duration) =>
+        _racer.World.Tweens.To(_getSpeed, _setSpeed, target, duration)
             .SetTarget(_racer)
             .SetAutoKill(false)
             .OnComplete(_onTweenDone);
-        return _tween;
-    }
 }
