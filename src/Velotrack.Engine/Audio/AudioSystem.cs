@@ -70,6 +70,22 @@ public sealed class AudioSystem
         Start(clip, volumeScale, group, null);
     }
 
+    /// <summary>
+    /// Makes an idle one-shot voice for <paramref name="clip"/> before its first play (a sound first heard mid-race),
+    /// so that play finds a voice and allocates nothing. Nothing happens when the clip has a voice already.
+    /// </summary>
+    public void PrepareOneShot(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        for (var i = 0; i < _oneShots.Count; i++)
+        {
+            if (ReferenceEquals(_oneShots[i].Clip, clip))
+                return;
+        }
+
+        _oneShots.Add(new OneShot(clip, Output.CreateVoice(clip)));
+    }
+
     /// <summary>Once per frame: pushes volumes (mixer fades), advances the output and notes the clips that ended.</summary>
     internal void Update(float unscaledDeltaTime)
     {

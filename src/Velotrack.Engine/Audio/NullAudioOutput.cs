@@ -15,6 +15,9 @@ public sealed class NullAudioOutput : IAudioOutput
     /// <summary>Voices currently created (a leak shows as a count that keeps growing).</summary>
     public int VoiceCount => _voices.Count - _free.Count;
 
+    /// <summary>Plays started so far on any voice: what was heard, whether or not its voice was made ahead.</summary>
+    public int PlayCount { get; private set; }
+
     public int CreateVoice(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -42,6 +45,7 @@ public sealed class NullAudioOutput : IAudioOutput
     {
         if (Find(voice) is { } v)
         {
+            PlayCount++;
             v.Position = 0;
             v.Playing = true;
             v.Paused = false;

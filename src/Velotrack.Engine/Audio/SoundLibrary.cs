@@ -41,6 +41,15 @@ public sealed class SoundLibrary
         return false;
     }
 
+    /// <summary>Gets a voice ready for the named sound ahead of its first play; false when the name is unknown.</summary>
+    public bool Prepare(string name)
+    {
+        if (!TryGet(name, out var clip))
+            return false;
+        _audio.PrepareOneShot(clip);
+        return true;
+    }
+
     /// <summary>Plays the named sound once on the library's own voices; returns its clip, or null when the name is unknown.</summary>
     public AudioClip? Play(string name, float volumeScale = 1f)
     {

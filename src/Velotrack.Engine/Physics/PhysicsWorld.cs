@@ -194,7 +194,7 @@ public sealed class PhysicsWorld
         collider.ComputeWorldShape();
         var character = collider as CharacterController;
         // Capsules move every frame, so they get slack at once; everything else is filed tightly until it moves.
-        _grid.Insert(collider, character != null ? collider.WorldBounds.Expanded(MovingMargin) : collider.WorldBounds);
+        _grid.Insert(collider, character != null ? collider.WorldBounds.Expanded(MovingMargin) : collider.WorldBounds, roomForMovers: character == null);
         if (character != null)
         {
             character.ResetMotionState();

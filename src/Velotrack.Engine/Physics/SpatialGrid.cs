@@ -16,6 +16,9 @@ internal sealed class SpatialGrid
 
     private const float CoordinateLimit = 1 << 28;
 
+    /// <summary>Free slots a cell keeps, once scenery is filed in it, for the capsules and movers passing through.</summary>
+    private const int MoverRoom = 8;
+
     private readonly float _inverseCellSize;
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly Stack<List<Collider>> _spareCells = new();
@@ -34,8 +37,12 @@ internal sealed class SpatialGrid
         return CellCount(span) > MaxCellsPerCollider ? span with { Oversize = true } : span;
     }
 
-    /// <summary>Files <paramref name="collider"/> under the cells <paramref name="bounds"/> covers.</summary>
-    public void Insert(Collider collider, in Bounds bounds)
+    /// <summary>
+    /// Files <paramref name="collider"/> under the cells <paramref name="bounds"/> covers. With
+    /// <paramref name="roomForMovers"/> (scenery joining the world) each of its cells keeps room for capsules to pass
+    /// through later, so a running race's moves never grow a cell's list.
+    /// </summary>
+    public void Insert(Collider collider, in Bounds bounds, bool roomForMovers = false)
     {
         var span = SpanOf(bounds);
         collider.Cells = span;
@@ -57,6 +64,8 @@ internal sealed class SpatialGrid
                     _cells.Add(key, list);
                 }
 
+                if (roomForMovers)
+                    list.EnsureCapacity(list.Count + 1 + MoverRoom);
                 list.Add(collider);
             }
         }

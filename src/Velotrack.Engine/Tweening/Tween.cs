@@ -132,6 +132,29 @@ public abstract class Tween
         return true;
     }
 
+    /// <summary>
+    /// Makes a live tween play again as a fresh one of <paramref name="duration"/> seconds: the start value is read
+    /// anew when it begins (after its delay), nothing is put back and no callback fires now. Lets an owner keep one
+    /// tween with auto-kill off and re-aim it instead of making a new tween every time; it may be called from the
+    /// tween's own callbacks. Returns false for a killed tween or one inside a sequence.
+    /// </summary>
+    private protected bool ReplayFresh(float duration)
+    {
+        if (IsKilled || Parent != null)
+            return false;
+        Duration = duration;
+        IsSpeedBased = false;
+        _captured = false;
+        _delayElapsed = 0;
+        _position = 0;
+        _loopIndex = 0;
+        _began = false;
+        IsComplete = false;
+        _nested = NestedState.Before;
+        _paused = false;
+        return true;
+    }
+
     /// <summary>Jumps to the end and runs the completion callbacks (an endless tween ends its current loop).</summary>
     public void Complete()
     {

@@ -52,6 +52,22 @@ public sealed class Tweener<T> : Tween
         return this;
     }
 
+    /// <summary>
+    /// Plays this live tween again toward <paramref name="endValue"/> over <paramref name="duration"/> seconds, from
+    /// the value in place when it begins (or the fixed start of <see cref="SetFrom"/>), as a new tween would, without
+    /// allocating. Keep the tween with auto-kill off to reuse it after it completes. Returns false when the tween was
+    /// killed (or plays inside a sequence): then a new one must be made.
+    /// </summary>
+    public bool Replay(T endValue, float duration)
+    {
+        if (!float.IsFinite(duration) || duration < 0f)
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be zero or more seconds.");
+        if (!ReplayFresh(duration))
+            return false;
+        EndValue = endValue;
+        return true;
+    }
+
     /// <summary>Changes where the tween goes; a running tween heads there from its start value.</summary>
     public Tweener<T> ChangeEndValue(T value)
     {

@@ -4,7 +4,7 @@ namespace Velotrack.Game.Characters;
 
 /// <summary>
 /// The player's racer. Steered by the player's input through its motion integrator; speed effects as every racer.
-/// Hooks: <c>Awake</c>, <c>OnEnable</c> registers the run and stop reactions on the motion integrator.
+/// Hooks: <c>Awake</c> makes the racer's speed effects, <c>OnEnable</c> registers the run and stop reactions on the motion integrator.
 /// </summary>
 public sealed class MainCharacter : BaseCharacter
 {
@@ -25,6 +25,7 @@ public sealed class MainCharacter : BaseCharacter
     protected override void Awake()
     {
         base.Awake();
+        _effects = new SpeedEffects(this);
         _onRun = OnRun;
         _onStop = OnStop;
         _onLanded = OnLanded;

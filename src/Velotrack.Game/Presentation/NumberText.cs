@@ -3,14 +3,25 @@ using System.Globalization;
 namespace Velotrack.Game.Presentation;
 
 /// <summary>
-/// Decimal texts of small numbers, made once and kept, so HUD counters that change during a race never
-/// format a string in a frame. Numbers outside the cache are formatted on demand.
+/// Decimal texts of small numbers, all made on first use of the class and kept, so HUD counters that change
+/// during a race never format a string in a frame (not even the first time a count is reached). Numbers outside
+/// the cache are formatted on demand.
 /// </summary>
 public static class NumberText
 {
     private const int Cached = 1000;
     private static readonly string?[] Plain = new string?[Cached];
     private static readonly string?[] TwoDigit = new string?[Cached];
+
+    static NumberText()
+    {
+        for (var value = 0; value < Cached; value++)
+        {
+            var text = value.ToString(CultureInfo.InvariantCulture);
+            Plain[value] = text;
+            TwoDigit[value] = value < 10 ? "0" + text : text;
+        }
+    }
 
     /// <summary>The number in decimal ("7").</summary>
     public static string Of(int value)

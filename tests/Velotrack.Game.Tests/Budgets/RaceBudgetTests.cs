@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Velotrack.Game.Characters;
+using Velotrack.Game.Characters.Bots;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Race.Track;
 using Velotrack.Game.Screens;
@@ -8,11 +9,34 @@ using Velotrack.Game.Tests.Screens.Loop;
 namespace Velotrack.Game.Tests.Budgets;
 
 /// <summary>
-/// The race's memory budgets on the real game, booted and played headless: reloading the race scene lets the
-/// old racers and segments go.
+/// The race's memory budgets on the real game, booted and played headless: a running race allocates nothing per
+/// frame, and reloading the race scene lets the old racers and segments go.
 /// </summary>
 public sealed class RaceBudgetTests
 {
+    [Fact]
+    public void A_warmed_up_five_racer_race_allocates_nothing_for_600_frames()
+    {
+        using var game = new GameLoopFixture();
+        game.BootToMenu();
+        game.Click("Play");
+        game.WaitForRace();
+        var manager = game.Manager;
+        Assert.Equal(5, manager.characters.Count);
+        // The bots' look-ahead also steers the player, so every racer sidesteps, jumps and takes pads.
+        manager.MainCharacter!.GameObject.AddComponent<AIController>();
+        // Pools, scratch lists and the physics grid grow to a running race's size first.
+        game.Host.Step(240);
+        Assert.True(manager.started, "the race ended during the warm-up");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(manager.started, "the race ended before the measured frames were over");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Reloading_the_race_scene_ten_times_frees_the_old_racers_and_segments()
     {

@@ -63,6 +63,60 @@ public sealed class SpeedEffectTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Boosts_slow_downs_and_their_returns_allocate_nothing_from_the_racers_first(bool bot)
+    {
+        using var fx = new RacerFixture();
+        BaseCharacter racer = bot ? fx.Bot() : fx.Player();
+        racer.onBoostSpeed = static (_, _) => { };
+        racer.onDownSpeed = static (_, _) => { };
+        fx.Step(2);
+
+        // The trail's particles and children wake on the first boost; the speed changes themselves are measured after.
+        racer.trailControl!.Play();
+        racer.trailControl.Stop();
+        fx.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        racer.SetBoostSpeed(3f, 0.5f, true);
+        fx.StepSeconds(0.7f);
+        racer.SetDownSpeed(2f, 0.5f, true);
+        fx.StepSeconds(1.2f);
+        racer.ToNormalSpeed(0.3f);
+        fx.StepSeconds(0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(10f, racer.GetSpeed(), 3);
+    }
+
+    [Fact]
+    public void A_boost_started_by_the_end_of_a_slow_down_is_not_cut_short_by_its_return()
+    {
+        using var fx = new RacerFixture();
+        var racer = fx.Player();
+        var events = Record(racer);
+        racer.onDownSpeed = (r, begins) =>
+        {
+            events.Add(begins ? "down+" : "down-");
+            if (!begins)
+                r.SetBoostSpeed(3f, 1f, false);
+        };
+        racer.SetDownSpeed(2f, 0.5f, true);
+        var peak = 0f;
+        for (var i = 0; i < 180; i++)
+        {
+            fx.Step();
+            peak = MathF.Max(peak, racer.GetSpeed());
+        }
+
+        Assert.Equal(new[] { "down+", "down-", "boost+", "boost-" }, events);
+        Assert.Equal(13f, peak, 2);
+        Assert.Equal(13f, racer.GetSpeed(), 3);
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void Normal_speed_at_once_raises_nothing_and_puts_out_only_a_bots_trail(bool bot, bool trailStaysOn)

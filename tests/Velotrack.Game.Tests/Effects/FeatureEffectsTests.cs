@@ -32,7 +32,7 @@ public sealed class FeatureEffectsTests
         Assert.True(splash.ParticleCount > 0);
         Assert.True(splash.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!.ParticleCount > 0);
         Assert.Equal(2f, splash.Transform.Position.X, 0.3f);
-        Assert.Equal(heard, ((NullAudioOutput)f.World.Audio.Output).VoiceCount);
+        Assert.Equal(heard, ((NullAudioOutput)f.World.Audio.Output).PlayCount);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class FeatureEffectsTests
         racer.onDownSpeed = (_, begins) => slowed |= begins;
         f.StepSeconds(1f);
         Assert.True(slowed);
-        Assert.Equal(heard, ((NullAudioOutput)f.World.Audio.Output).VoiceCount);
+        Assert.Equal(heard, ((NullAudioOutput)f.World.Audio.Output).PlayCount);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class FeatureEffectsTests
         // The pieces wear the prop's own materials and fly clear of where it stood.
         Assert.All(pieces, p => Assert.Contains(p.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial, original.Select(r => r.SharedMaterial)));
         Assert.Contains(pieces, p => Vector3.Distance(p.Transform.Position, new Vector3(0f, 1.2f, 6f)) > 1.5f);
-        Assert.Equal(1, ((NullAudioOutput)f.World.Audio.Output).VoiceCount);
+        Assert.Equal(1, ((NullAudioOutput)f.World.Audio.Output).PlayCount);
     }
 
     [Fact]

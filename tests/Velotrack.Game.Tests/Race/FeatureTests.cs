@@ -44,7 +44,7 @@ public sealed class FeatureTests
         f.StepSeconds(0.95f);
 
         Assert.Equal(1, boosts);
-        Assert.Equal(soundsPlayed, output.VoiceCount);
+        Assert.Equal(soundsPlayed, output.PlayCount);
     }
 
     [Theory]

@@ -27,11 +27,14 @@ public sealed class AIController : Component
     private readonly RaycastHit[] _hits = new RaycastHit[32];
     private BaseCharacter? _bot;
 
+    /// <summary>Room for the areas in view at once, so remembering the first of them in a race allocates nothing.</summary>
+    private const int AreasInView = 16;
+
     /// <summary>Slow-down areas already reacted to while in view.</summary>
-    public readonly List<Component> downSpeeds = new();
+    public readonly List<Component> downSpeeds = new(AreasInView);
 
     /// <summary>Boost areas already steered for while in view.</summary>
-    public readonly List<Component> boostSpeeds = new();
+    public readonly List<Component> boostSpeeds = new(AreasInView);
 
     /// <summary>
     /// Game time at which the current sidestep ends and the steering goes straight again; null when none is

@@ -4,7 +4,7 @@ namespace Velotrack.Game.Characters.Bots;
 
 /// <summary>
 /// A bot racer, steered through its motion integrator's default input by its <see cref="AIController"/>.
-/// Hooks: <c>Awake</c>, <c>OnEnable</c> turns off player input and registers the run and stop reactions.
+/// Hooks: <c>Awake</c> makes the racer's speed effects, <c>OnEnable</c> turns off player input and registers the run and stop reactions.
 /// </summary>
 public sealed class BotController : BaseBotController
 {
@@ -24,6 +24,7 @@ public sealed class BotController : BaseBotController
     protected override void Awake()
     {
         base.Awake();
+        _effects = new SpeedEffects(this);
         _onRun = OnRun;
         _onStop = OnStop;
         _onLanded = OnLanded;

@@ -77,7 +77,7 @@ public sealed class CameraController : Component
     private HapticPulseRecorder? _recorder;
     private TweenAnimation? _animation;
     private bool _animationLooked;
-    private Tween? _offsetTween;
+    private Tweener<Vector3>? _offsetTween;
     private RenderCamera? _camera;
     private bool _started;
     private bool _shaken;
@@ -133,15 +133,21 @@ public sealed class CameraController : Component
     {
         if (offsetControl == null)
             return;
-        _offsetTween?.Kill();
-        _offsetTween = null;
+        // One offset tween is kept (auto-kill off) and re-aimed, so the final stretch allocates nothing.
+        _offsetTween?.Pause();
         if (!(duration > 0f))
         {
             offsetControl.LocalPosition = offset;
             return;
         }
 
-        _offsetTween = World.Tweens.LocalMove(offsetControl, offset, duration).SetDelay(delay);
+        if (_offsetTween == null || !ReferenceEquals(_offsetTween.Target, offsetControl) || !_offsetTween.Replay(offset, duration))
+        {
+            _offsetTween?.Kill();
+            _offsetTween = World.Tweens.LocalMove(offsetControl, offset, duration).SetAutoKill(false);
+        }
+
+        _offsetTween.SetDelay(delay);
     }
 
     /// <summary>Plays the rig animation with this id again from its start; false when the rig has none by that id.</summary>

@@ -14,6 +14,12 @@ public sealed partial class GameManager
     /// <summary>The player's close is half the end delay after the player was eliminated.</summary>
     public const float LossCloseFactor = 0.5f;
 
+    /// <summary>Racers on their way to the podium, in arrival order; reused from track to track.</summary>
+    private readonly List<FinishCall> _podiumWalks = new(8);
+
+    /// <summary>Whether the pending close is the win close (else the loss close).</summary>
+    private bool _closeWins;
+
     /// <summary>
     /// A racer entered the finish area: it gets the next place, walks to its podium point and then dances or
     /// sulks. The player's arrival schedules the win close; the last bot's arrival ahead of the player eliminates
@@ -34,20 +40,57 @@ public sealed partial class GameManager
         character.AllowControl = false;
         record.lose = racingPlace == characters.Count;
         var walk = TryPodiumPoint(character, out var podium) ? character.MoveTo(podium) : 0f;
-        executer.DelayExecute(walk, () => StandOnPodium(character));
+        _podiumWalks.Add(FinishCall.After(Time, walk, character));
 
         if (EndGameInvoker != null)
             return;
         if (ReferenceEquals(character, MainCharacter))
         {
-            EndGameInvoker = executer.DelayExecute(GameConfig.Ins.gameEndDelay, CloseWon);
+            _closeWins = true;
+            EndGameInvoker = FinishCall.After(Time, GameConfig.Ins.gameEndDelay);
             clapSfx?.Play(clapSfx.soundName);
         }
         else if (characters.Count == racingPlace + 1 && MainCharacter?.data is { inRace: true } player)
         {
             EliminatePlayer(player, racingPlace + 1);
-            EndGameInvoker = executer.DelayExecute(GameConfig.Ins.gameEndDelay * LossCloseFactor, CloseLost);
+            _closeWins = false;
+            EndGameInvoker = FinishCall.After(Time, GameConfig.Ins.gameEndDelay * LossCloseFactor);
         }
+    }
+
+    /// <summary>
+    /// After the routines and tweens of the frame: the podium arrivals and the close whose wait is over, in the order
+    /// they were scheduled (a close scheduled by an arrival waits for a later frame).
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var time = Time;
+        var count = _podiumWalks.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var walk = _podiumWalks[i];
+            if (walk.IsDue(time))
+                StandOnPodium(walk.Racer!);
+            else
+                _podiumWalks[kept++] = walk;
+        }
+
+        _podiumWalks.RemoveRange(kept, count - kept);
+        if (EndGameInvoker is { } close && close.IsDue(time))
+        {
+            if (_closeWins)
+                CloseWon();
+            else
+                CloseLost();
+        }
+    }
+
+    /// <summary>Arrivals and a close still waiting are dropped when the controller is switched off or its object goes.</summary>
+    protected override void OnDisable()
+    {
+        _podiumWalks.Clear();
+        EndGameInvoker = null;
     }
 
     /// <summary>The end of a racer's walk: it stops facing the camera and dances, or sulks when it came last on a normal track.</summary>
@@ -187,11 +230,7 @@ public sealed partial class GameManager
     public void CheatWin()
     {
         // A close already pending would close the track a second time.
-        if (EndGameInvoker != null)
-        {
-            executer.StopExecute(EndGameInvoker);
-            EndGameInvoker = null;
-        }
+        EndGameInvoker = null;
 
         for (var i = 0; i < characters.Count; i++)
         {
@@ -216,8 +255,6 @@ public sealed partial class GameManager
     /// </summary>
     private void EndRunOnPlayerDeath()
     {
-        if (EndGameInvoker != null)
-            executer.StopExecute(EndGameInvoker);
         EndGameInvoker = null;
         if (MainCharacter?.data is { } player)
             player.lose = true;

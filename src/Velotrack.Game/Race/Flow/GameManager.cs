@@ -14,7 +14,8 @@ namespace Velotrack.Game.Race.Flow;
 /// (respawn, standings) and closes each track. The broker and its racer records outlive it.
 /// <para>Hooks: <c>Awake</c> makes the executer and publishes itself in <see cref="Ins"/> and as the race the track's features report to; <c>Start</c> sets up track 1
 /// of the level and the player's racer; <c>Update</c> respawns fallen racers and refreshes the standings while a
-/// track runs; <c>OnDestroy</c> withdraws both.</para>
+/// track runs; <c>LateUpdate</c> makes the podium arrivals and the close of the track whose wait is over;
+/// <c>OnDisable</c> drops those still waiting; <c>OnDestroy</c> withdraws both.</para>
 /// </summary>
 public sealed partial class GameManager : Component, IRaceEvents
 {
@@ -77,7 +78,7 @@ public sealed partial class GameManager : Component, IRaceEvents
     public int SlowMotionCount;
 
     /// <summary>The pending close of the track, from the moment it is scheduled until it has run.</summary>
-    public InvokeId? EndGameInvoker;
+    public FinishCall? EndGameInvoker;
 
     public int MaxBoostSpeedBonus;
 

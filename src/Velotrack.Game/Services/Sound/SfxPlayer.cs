@@ -10,9 +10,9 @@ namespace Velotrack.Game.Services.Sound;
 /// is in progress (anywhere in the game, as the flag is shared by every player of that sound), further requests
 /// play nothing. A muted player (a bot's) never plays.
 /// <para>Hooks: <c>Awake</c> subscribes the interface events of <see cref="sfxPlayerConfigs"/>; <c>OnEnable</c>
-/// plays the default sound when <see cref="autoPlay"/>; <c>Update</c> frees the single channel once the clip's
-/// length of game time has passed (checked there rather than scheduled, so a pad touched mid-race allocates
-/// nothing); <c>OnDisable</c> stops a looping source and frees the channel; <c>OnDestroy</c> drops the event
+/// plays the default sound when <see cref="autoPlay"/>; <c>Start</c> gets the default sound's voice and channel
+/// flag ready; <c>Update</c> frees the single channel once the clip's length of game time has passed (checked
+/// there rather than scheduled, so a pad touched mid-race allocates nothing); <c>OnDisable</c> stops a looping source and frees the channel; <c>OnDestroy</c> drops the event
 /// subscriptions.</para>
 /// </summary>
 public sealed class SfxPlayer : Component
@@ -96,6 +96,18 @@ public sealed class SfxPlayer : Component
     {
         if (autoPlay)
             Play(soundName);
+    }
+
+    protected override void Start()
+    {
+        // The library's voice for the default sound is made now, not in the frame of its first play (a pad, the finish).
+        if (string.IsNullOrEmpty(soundName))
+            return;
+        if (audioSource == null)
+            World.Audio.Sounds.Prepare(soundName);
+        // The shared channel flag gets its slot now too: adding a name mid-race would grow the table.
+        if (singleChannel)
+            playings.TryAdd(soundName, false);
     }
 
     protected override void Update()

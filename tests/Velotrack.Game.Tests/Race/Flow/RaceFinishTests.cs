@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Race.Flow;
 
@@ -6,6 +7,32 @@ namespace Velotrack.Game.Tests.Race.Flow;
 /// <summary>Finishing places, the two closes of a track, eliminations and what the player earns.</summary>
 public sealed class RaceFinishTests
 {
+    [Fact]
+    public void A_finished_bot_stands_on_its_podium_when_the_walk_there_is_over()
+    {
+        using var race = new RaceFixture();
+        race.StartLevel();
+        var bots = race.RacingBots;
+        race.Finish(bots[0]);
+        race.Host.StepSeconds(1f);
+        var bot = bots[1];
+        var from = bot.Transform.Position;
+
+        race.Finish(bot);
+        var finishedAt = race.Host.World.Time.Time;
+        race.Host.Step(60);
+        Assert.True(bot.IsActive, "the bot stood on its podium before walking there");
+        for (var i = 0; i < 20000 && bot.IsActive; i++)
+            race.Host.Step(1);
+
+        Assert.False(bot.IsActive, "the bot never reached its podium");
+        Assert.Equal(2, bot.data!.racingPlace);
+        // It stands on the podium as soon as walking the distance at the podium pace is over.
+        var walked = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(bot.Transform.Position.X, bot.Transform.Position.Z));
+        var seconds = race.Host.World.Time.Time - finishedAt;
+        Assert.InRange(seconds, walked / GameManager.PodiumWalkSpeed, walked / GameManager.PodiumWalkSpeed + 0.1);
+    }
+
     [Fact]
     public void Player_first_with_two_bots_in_the_delay_then_the_rest_placed_by_distance_and_the_last_eliminated()
     {
