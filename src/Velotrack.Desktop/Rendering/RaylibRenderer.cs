@@ -27,9 +27,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly List<EngineMesh> _released = new();
-    private readonly Shader _lit;
+    private readonly LitProgram _textured;
+    private readonly LitProgram _plain;
     private readonly Shader _billboard;
-    private readonly LitLocations _litLoc;
     private readonly int _billboardCamera;
     private readonly int _billboardCurveForward;
     private readonly int _billboardCurve;
@@ -40,17 +40,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _textured = LitProgram.Load(ShaderSources.LitFragment);
+        _plain = LitProgram.Load(ShaderSources.PlainFragment);
         _billboard = Raylib.LoadShaderFromMemory(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_billboard) || _lit.Id == Rlgl.GetShaderIdDefault())
+        if (!Raylib.IsShaderValid(_billboard) || !_textured.IsValid || !_plain.IsValid)
             throw new InvalidOperationException("The 3D shaders did not compile; the graphics driver needs OpenGL 3.3.");
-        _litLoc = new LitLocations(_lit);
         _billboardCamera = Raylib.GetShaderLocation(_billboard, "cameraPosition");
         _billboardCurveForward = Raylib.GetShaderLocation(_billboard, "curveForward");
         _billboardCurve = Raylib.GetShaderLocation(_billboard, "curveStrength");
         _billboardFog = Raylib.GetShaderLocation(_billboard, "fogRange");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _textured.Shader;
         _softDot = LoadSoftDot(64);
     }
 
@@ -104,7 +104,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
         Raylib.UnloadMaterial(_material);
-        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_textured.Shader);
+        Raylib.UnloadShader(_plain.Shader);
         Raylib.UnloadShader(_billboard);
     }
 
@@ -210,19 +211,27 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var camera = _frame.CameraPosition;
         var curve = s.EffectiveCurve;
 
-        SetVec3(_lit, _litLoc.LightDirection, _frame.LightDirection);
-        SetVec3(_lit, _litLoc.LightColor, Rgb(_frame.LightColor));
-        SetVec3(_lit, _litLoc.Ambient, Rgb(s.AmbientColor));
-        SetVec3(_lit, _litLoc.FogColor, Rgb(s.FogColor));
-        SetVec3(_lit, _litLoc.FogRange, fog);
-        SetVec3(_lit, _litLoc.Camera, camera);
-        Raylib.SetShaderValue(_lit, _litLoc.CurveForward, flat, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_lit, _litLoc.Curve, curve, ShaderUniformDataType.Float);
+        SetLitFrameUniforms(_textured, fog, camera, flat, curve);
+        SetLitFrameUniforms(_plain, fog, camera, flat, curve);
 
         SetVec3(_billboard, _billboardCamera, camera);
         Raylib.SetShaderValue(_billboard, _billboardCurveForward, flat, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_billboard, _billboardCurve, curve, ShaderUniformDataType.Float);
         SetVec3(_billboard, _billboardFog, fog);
+    }
+
+    private void SetLitFrameUniforms(in LitProgram p, Vector3 fog, Vector3 camera, Vector2 flat, float curve)
+    {
+        var s = _frame.Settings;
+        var loc = p.Locations;
+        SetVec3(p.Shader, loc.LightDirection, _frame.LightDirection);
+        SetVec3(p.Shader, loc.LightColor, Rgb(_frame.LightColor));
+        SetVec3(p.Shader, loc.Ambient, Rgb(s.AmbientColor));
+        SetVec3(p.Shader, loc.FogColor, Rgb(s.FogColor));
+        SetVec3(p.Shader, loc.FogRange, fog);
+        SetVec3(p.Shader, loc.Camera, camera);
+        Raylib.SetShaderValue(p.Shader, loc.CurveForward, flat, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(p.Shader, loc.Curve, curve, ShaderUniformDataType.Float);
     }
 
     private void DrawMeshes(List<DrawItem> items, bool transparent)
@@ -264,15 +273,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void ApplyMaterial(EngineMaterial material, bool transparent)
     {
+        var program = material.Texture == null ? _plain : _textured;
+        var loc = program.Locations;
         var c = material.Color;
-        Raylib.SetShaderValue(_lit, _litLoc.BaseColor, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
-        SetVec3(_lit, _litLoc.Emission, Rgb(material.Emission));
-        Raylib.SetShaderValue(_lit, _litLoc.Lit, material.Lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _litLoc.Opaque, transparent ? 0f : 1f, ShaderUniformDataType.Float);
-        var texture = material.Texture == null
+        Raylib.SetShaderValue(program.Shader, loc.BaseColor, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+        SetVec3(program.Shader, loc.Emission, Rgb(material.Emission));
+        Raylib.SetShaderValue(program.Shader, loc.Lit, material.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(program.Shader, loc.Opaque, transparent ? 0f : 1f, ShaderUniformDataType.Float);
+        _material.Shader = program.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture == null
             ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
             : _textures.Get(material.Texture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
     private void DrawShadows()
@@ -404,6 +415,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private static byte Color255(float v) => EngineColor.ToByte(v);
 
     private static RlColor ToRl(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    /// <summary>One compiled variant of the lit surface shader and its uniform locations.</summary>
+    private readonly struct LitProgram
+    {
+        private LitProgram(Shader shader)
+        {
+            Shader = shader;
+            Locations = new LitLocations(shader);
+        }
+
+        public Shader Shader { get; }
+
+        public LitLocations Locations { get; }
+
+        /// <summary>False when the program did not compile and Raylib fell back to its default shader.</summary>
+        public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+
+        public static LitProgram Load(string fragment) => new(Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, fragment));
+    }
 
     /// <summary>Uniform locations of the lit shader, looked up once.</summary>
     private readonly struct LitLocations

@@ -93,6 +93,27 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The same surface without a texture read, for materials that have no texture (most of the track):
+    /// on the software renderer a texture fetch costs more than the rest of the pixel's work together.
+    /// </summary>
+    public const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        in float fragFog;
+
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        uniform float opaque;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb + emission, fogColor, fragFog), mix(fragColor.a, 1.0, opaque));
+        }
+        """;
+
     /// <summary>For Raylib's quad batches (blob shadows and particles): vertices arrive in world space.</summary>
     public const string BillboardVertex = "#version 330\n" + CurveFunction + """
 
