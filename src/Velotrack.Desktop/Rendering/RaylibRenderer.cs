@@ -238,8 +238,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (items.Count == 0)
             return;
+        // Opaque surfaces write alpha 1: blending them would only add a read of every covered pixel.
         if (transparent)
             Rlgl.DisableDepthMask();
+        else
+            Rlgl.DisableColorBlend();
         EngineMaterial? current = null;
         var doubleSided = false;
         for (var i = 0; i < items.Count; i++)
@@ -269,6 +272,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         if (transparent)
             Rlgl.EnableDepthMask();
+        else
+            Rlgl.EnableColorBlend();
     }
 
     private void ApplyMaterial(EngineMaterial material, bool transparent)
