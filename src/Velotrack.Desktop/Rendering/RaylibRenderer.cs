@@ -23,6 +23,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Cached so that sorting allocates nothing.</summary>
+    private static readonly Comparison<DrawItem> ByMaterialThenNear = static (a, b) =>
+        a.Material.Id != b.Material.Id ? a.Material.Id.CompareTo(b.Material.Id) : a.DistanceSquared.CompareTo(b.DistanceSquared);
+
     private readonly RenderFrame _frame = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
@@ -84,6 +88,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawSky(settings, HorizonRow(camera, width, height), width, height);
         Begin3D(out var savedProjection, out var savedModelView);
         SetFrameUniforms();
+        // Grouped by material, nearest first within each: every change of material and texture costs
+        // the software renderer far more than the lost front-to-back order between groups.
+        _frame.Opaque.Sort(ByMaterialThenNear);
         DrawMeshes(_frame.Opaque, transparent: false);
         DrawShadows();
         DrawMeshes(_frame.Transparent, transparent: true);
