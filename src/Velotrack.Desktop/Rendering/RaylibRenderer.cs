@@ -92,6 +92,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // the software renderer far more than the lost front-to-back order between groups.
         _frame.Opaque.Sort(ByMaterialThenNear);
         DrawMeshes(_frame.Opaque, transparent: false);
+        GlFlush.Submit();
         DrawShadows();
         DrawMeshes(_frame.Transparent, transparent: true);
         DrawParticles();
