@@ -60,7 +60,8 @@ internal static class ShaderSources
                 // Sky light from above, a dimmer bounce from the ground below, a faint rim toward the eye.
                 vec3 hemi = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
                 vec3 toEye = normalize(cameraPosition - world);
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+                float edge = 1.0 - max(dot(n, toEye), 0.0);
+                float rim = edge * edge * edge * 0.18;
                 light = hemi + lightColor * wrap + ambientColor * rim;
             }
 
@@ -69,7 +70,8 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             float fog = fogRange.z * clamp((length(world - cameraPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragFog = fog * fog * (3.0 - 2.0 * fog);
-            gl_Position = matProjection * matView * vec4(bend(world), 1.0);
+            // Two matrix-vector products instead of a matrix product per vertex.
+            gl_Position = matProjection * (matView * vec4(bend(world), 1.0));
         }
         """;
 
