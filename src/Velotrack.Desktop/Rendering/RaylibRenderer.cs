@@ -177,9 +177,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         var horizonColor = ToRl(settings.SkyHorizonColor);
         Raylib.ClearBackground(horizonColor);
+        // An opaque sky replaces what is under it: without blending the software renderer skips reading it back.
+        var opaque = settings.SkyTopColor.A >= 1f && settings.SkyHorizonColor.A >= 1f;
+        Rlgl.DrawRenderBatchActive();
+        if (opaque)
+            Rlgl.DisableColorBlend();
         if (horizon > 0)
             Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRl(settings.SkyTopColor), horizonColor);
         Rlgl.DrawRenderBatchActive();
+        if (opaque)
+            Rlgl.EnableColorBlend();
         DrawCalls++;
     }
 
