@@ -248,7 +248,7 @@ public sealed class RectTransform : Component
     internal Selectable? CachedSelectable;
 
     /// <summary>
-    /// True when the built rectangle was computed, for this canvas build's purposes, from the same placement,
+    /// True when the built rectangle was computed from the same placement,
     /// transform (scale, turn, parent) and parent rectangle as now, so the canvas can keep it.
     /// </summary>
     internal bool IsPlacedFor(RectF parentRect, in Matrix3x2 parentToScreen) =>
