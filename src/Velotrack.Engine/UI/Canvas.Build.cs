@@ -12,12 +12,19 @@ public sealed partial class Canvas
     /// <summary>Frame number of the last build (see <see cref="Rebuild"/>).</summary>
     public long BuiltFrame { get; private set; } = -1;
 
+    /// <summary>
+    /// How many element rectangles builds have computed so far. Elements whose placement, transform and parent
+    /// rectangle did not change since their last build keep their rectangle and do not count.
+    /// </summary>
+    public long PlacedCount { get; private set; }
+
     /// <summary>Interactable-or-not widgets met in the last build, in drawing order.</summary>
     internal List<Selectable> Selectables => _selectables;
 
     /// <summary>
-    /// Lays out every active element for the current screen size, applies layout groups, and refills
-    /// <see cref="Commands"/> and the hit-test list. Allocates nothing once the lists have grown.
+    /// Lays out the active elements for the current screen size (computing again only the rectangles whose
+    /// inputs changed), applies layout groups, and refills <see cref="Commands"/> and the hit-test list.
+    /// Allocates nothing once the lists have grown.
     /// </summary>
     public void Rebuild()
     {
@@ -28,9 +35,7 @@ public sealed partial class Canvas
         BuiltFrame = World.Time.FrameCount;
         var root = RectTransform.Of(GameObject);
         ComputeRoot(out var rect, out var toScreen);
-        root.BuiltRect = rect;
-        root.BuiltToScreen = toScreen;
-        root.BuiltScreenBounds = new RectF(0f, 0f, World.UI.ScreenWidth, World.UI.ScreenHeight);
+        root.PlaceAsRoot(rect, toScreen, new RectF(0f, 0f, World.UI.ScreenWidth, World.UI.ScreenHeight));
         root.BuiltFrame = BuiltFrame;
         VisitContent(root, new BuildState(1f, true, true, false, RectF.Empty));
         EmitFocusRing();
@@ -58,20 +63,26 @@ public sealed partial class Canvas
     private void Visit(RectTransform rt, RectF parentRect, in Matrix3x2 parentToScreen, BuildState state)
     {
         rt.RefreshCache();
-        rt.ComputeIn(parentRect, parentToScreen, out var rect, out var toScreen);
         var group = rt.CachedLayoutGroup;
-        if (group != null && group.Enabled && group.FitsContent(out var axis))
+        var fits = group != null && group.Enabled && group.FitsContent(out _);
+        // A rectangle depends only on the element's own placement, its transform and the parent's rectangle;
+        // when none of them changed the last one still holds. Fitting content depends on the children too.
+        if (fits || !rt.IsPlacedFor(parentRect, parentToScreen))
         {
-            var preferred = group.GetPreferredSize(rt, axis, axis == 0 ? rect.Height : rect.Width, this);
-            var delta = rt.SizeDelta;
-            var span = axis == 0 ? parentRect.Width * (rt.AnchorMax.X - rt.AnchorMin.X) : parentRect.Height * (rt.AnchorMax.Y - rt.AnchorMin.Y);
-            rt.SizeDelta = axis == 0 ? delta with { X = preferred - span } : delta with { Y = preferred - span };
-            rt.ComputeIn(parentRect, parentToScreen, out rect, out toScreen);
+            PlacedCount++;
+            rt.ComputeIn(parentRect, parentToScreen, out var rect, out var toScreen);
+            if (fits && group!.FitsContent(out var axis))
+            {
+                var preferred = group.GetPreferredSize(rt, axis, axis == 0 ? rect.Height : rect.Width, this);
+                var delta = rt.SizeDelta;
+                var span = axis == 0 ? parentRect.Width * (rt.AnchorMax.X - rt.AnchorMin.X) : parentRect.Height * (rt.AnchorMax.Y - rt.AnchorMin.Y);
+                rt.SizeDelta = axis == 0 ? delta with { X = preferred - span } : delta with { Y = preferred - span };
+                rt.ComputeIn(parentRect, parentToScreen, out rect, out toScreen);
+            }
+
+            rt.Place(parentRect, parentToScreen, rect, toScreen);
         }
 
-        rt.BuiltRect = rect;
-        rt.BuiltToScreen = toScreen;
-        rt.BuiltScreenBounds = RectTransform.BoundsOnScreen(rect, toScreen);
         rt.BuiltFrame = BuiltFrame;
         VisitContent(rt, state);
     }
@@ -112,7 +123,7 @@ public sealed partial class Canvas
         {
             graphic.Emit(this, frame);
             if (graphic.RaycastTarget && state.Blocks)
-                AddHit(graphic, frame);
+                AddHit(graphic, rt, frame);
         }
 
         var mask = rt.CachedMask;
@@ -157,9 +168,9 @@ public sealed partial class Canvas
         command.Rect = new RectF(MathF.Floor(clip.X), MathF.Floor(clip.Y), MathF.Ceiling(clip.Width), MathF.Ceiling(clip.Height));
     }
 
-    private void AddHit(Graphic graphic, in ElementFrame frame)
+    private void AddHit(Graphic graphic, RectTransform rt, in ElementFrame frame)
     {
-        if (!Matrix3x2.Invert(frame.ToScreen, out var toLocal))
+        if (!rt.TryGetBuiltToLocal(out var toLocal))
             return;
         if (_hitCount == _hits.Length)
             Array.Resize(ref _hits, _hits.Length * 2);

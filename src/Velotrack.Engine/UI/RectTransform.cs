@@ -19,17 +19,48 @@ public sealed class RectTransform : Component
     private int _cachedComponentCount = -1;
     private Component? _cachedLastComponent;
 
-    public Vector2 AnchorMin { get; set; } = Half;
+    private Vector2 _anchorMin = Half;
+    private Vector2 _anchorMax = Half;
+    private Vector2 _pivot = Half;
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _visualOffset;
+    private float _visualScale = 1f;
 
-    public Vector2 AnchorMax { get; set; } = Half;
+    // Counts changes of the placement above, so a canvas sees a moved element without comparing every value.
+    private int _placementVersion;
 
-    public Vector2 Pivot { get; set; } = Half;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Change(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Change(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Change(ref _pivot, value);
+    }
 
     /// <summary>Position of the pivot relative to the anchors' reference point, in reference pixels.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => Change(ref _anchoredPosition, value);
+    }
 
     /// <summary>Size minus the anchor span (the plain size when both anchors are equal).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Change(ref _sizeDelta, value);
+    }
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -168,8 +199,25 @@ public sealed class RectTransform : Component
     }
 
     // Effects applied by PanelAnimation on top of what the game sets, so an animation never fights the layout.
-    internal Vector2 VisualOffset;
-    internal float VisualScale = 1f;
+    internal Vector2 VisualOffset
+    {
+        get => _visualOffset;
+        set => Change(ref _visualOffset, value);
+    }
+
+    internal float VisualScale
+    {
+        get => _visualScale;
+        set
+        {
+            // Compared by bits, like the vectors below.
+            if (BitConverter.SingleToUInt32Bits(_visualScale) == BitConverter.SingleToUInt32Bits(value))
+                return;
+            _visualScale = value;
+            _placementVersion++;
+        }
+    }
+
     internal float VisualAlpha = 1f;
     internal bool VisualBlocked;
 
@@ -179,6 +227,18 @@ public sealed class RectTransform : Component
     internal RectF BuiltScreenBounds;
     internal long BuiltFrame = -1;
 
+    // What the built rectangle was computed from, so an element that did not move keeps it (see IsPlacedFor).
+    private bool _placed;
+    private int _placedVersion;
+    private int _placedTransformVersion;
+    private RectF _placedParentRect;
+    private Matrix3x2 _placedParentToScreen;
+
+    // The inverse of BuiltToScreen for hit tests, worked out when first needed after each placement.
+    private Matrix3x2 _builtToLocal;
+    private bool _builtToLocalReady;
+    private bool _builtToLocalValid;
+
     // Widgets on the same object, refreshed when its component list changes.
     internal Graphic? CachedGraphic;
     internal CanvasGroup? CachedGroup;
@@ -186,6 +246,61 @@ public sealed class RectTransform : Component
     internal LayoutGroup? CachedLayoutGroup;
     internal LayoutElement? CachedLayoutElement;
     internal Selectable? CachedSelectable;
+
+    /// <summary>
+    /// True when the built rectangle was computed from the same placement,
+    /// transform (scale, turn, parent) and parent rectangle as now, so the canvas can keep it.
+    /// </summary>
+    internal bool IsPlacedFor(RectF parentRect, in Matrix3x2 parentToScreen) =>
+        _placed && _placedVersion == _placementVersion && _placedTransformVersion == Transform.Version
+        && _placedParentRect == parentRect && _placedParentToScreen == parentToScreen;
+
+    /// <summary>Stores a freshly computed rectangle and what it was computed from.</summary>
+    internal void Place(RectF parentRect, in Matrix3x2 parentToScreen, RectF rect, in Matrix3x2 toScreen)
+    {
+        _placed = true;
+        _placedVersion = _placementVersion;
+        _placedTransformVersion = Transform.Version;
+        _placedParentRect = parentRect;
+        _placedParentToScreen = parentToScreen;
+        BuiltRect = rect;
+        BuiltToScreen = toScreen;
+        BuiltScreenBounds = BoundsOnScreen(rect, toScreen);
+        _builtToLocalReady = false;
+    }
+
+    /// <summary>Sets the rectangle of a canvas root, which follows the screen and is placed again every build.</summary>
+    internal void PlaceAsRoot(RectF rect, in Matrix3x2 toScreen, RectF screenBounds)
+    {
+        _placed = false;
+        BuiltRect = rect;
+        BuiltToScreen = toScreen;
+        BuiltScreenBounds = screenBounds;
+        _builtToLocalReady = false;
+    }
+
+    /// <summary>The matrix from screen pixels into the built rectangle's space; false when the element collapsed to nothing.</summary>
+    internal bool TryGetBuiltToLocal(out Matrix3x2 toLocal)
+    {
+        if (!_builtToLocalReady)
+        {
+            _builtToLocalValid = Matrix3x2.Invert(BuiltToScreen, out _builtToLocal);
+            _builtToLocalReady = true;
+        }
+
+        toLocal = _builtToLocal;
+        return _builtToLocalValid;
+    }
+
+    private void Change(ref Vector2 field, Vector2 value)
+    {
+        // Compared by bits so that writing the same value (even NaN) every frame is not a change.
+        if (BitConverter.SingleToUInt32Bits(field.X) == BitConverter.SingleToUInt32Bits(value.X)
+            && BitConverter.SingleToUInt32Bits(field.Y) == BitConverter.SingleToUInt32Bits(value.Y))
+            return;
+        field = value;
+        _placementVersion++;
+    }
 
     internal void RefreshCache()
     {
