@@ -19,11 +19,9 @@ public static class BoostReward
         if (speedUp == null)
             return;
         speedUp.UpdateData(manager);
-        if (!speedUp.done || coinAnim == null || counter?.target == null)
+        if (!speedUp.done || coinAnim == null || counter == null)
             return;
         // The reward is already in the balance: the counter starts from before it and the coins count it in.
-        counter.CountUp(GameConfig.Ins.boostSpeedBonus.reward);
-        coinAnim.uiCurrency = counter;
-        coinAnim.Play(counter.target, doScale: true, onDone: null);
+        counter.FlyIn(coinAnim, GameConfig.Ins.boostSpeedBonus.reward);
     }
 }

@@ -67,15 +67,12 @@ public sealed partial class MainmenuView : View, IObserver
         diamondTarget?.Refresh();
         if (GameBroker.Ins is { DiamondWillGet: > 0 } broker)
         {
-            if (diamondAnim != null && diamondTarget?.target != null)
-            {
-                diamondTarget.CountUp(broker.DiamondWillGet);
-                diamondAnim.uiCurrency = diamondTarget;
-                diamondAnim.Play(diamondTarget.target, doScale: true, onDone: null);
-            }
+            if (diamondAnim != null)
+                diamondTarget?.FlyIn(diamondAnim, broker.DiamondWillGet);
 
             broker.DiamondWillGet = 0;
         }
+
         var profile = UserSaveData.Ins;
         if (profile != null)
         {

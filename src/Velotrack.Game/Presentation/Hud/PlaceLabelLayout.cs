@@ -31,9 +31,6 @@ public sealed class PlaceLabelLayout : Component
     private int _count;
     private int _blockCount;
 
-    /// <summary>Labels settled by the last pass (for tests and the debugger).</summary>
-    public int LastCount { get; private set; }
-
     /// <summary>The layout of the HUD layer, added to it the first time a label asks.</summary>
     public static PlaceLabelLayout? Of(HUDControl? layer)
     {
@@ -98,7 +95,6 @@ public sealed class PlaceLabelLayout : Component
             _labels[i].AnchoredPosition = position;
         }
 
-        LastCount = _count;
         Array.Clear(_labels, 0, _count);
         _count = 0;
         _blockCount = 0;

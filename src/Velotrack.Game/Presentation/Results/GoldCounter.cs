@@ -43,6 +43,17 @@ public sealed class GoldCounter : Component, IRewardCounter
         ShowAmount(LastValue);
     }
 
+    /// <summary>Plays <paramref name="coins"/> into the coin of the pill, counting the balance up by <paramref name="gain"/> as they land.</summary>
+    public void FlyIn(TargetAnim coins, double gain)
+    {
+        ArgumentNullException.ThrowIfNull(coins);
+        if (target == null)
+            return;
+        CountUp(gain);
+        coins.uiCurrency = this;
+        coins.Play(target, doScale: true, onDone: null);
+    }
+
     public void ShowAmount(double amount)
     {
         // Counting up in steps lands on fractions; the pill shows whole coins and skips repeats.
