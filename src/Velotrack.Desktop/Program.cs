@@ -177,7 +177,9 @@ public static class Program
             output.WriteLine(stats.Summary());
         if (options.ReportPath != null)
         {
-            var timings = new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame);
+            // The meter's forced collections measure the run; they are not part of it.
+            var wall = clock.Elapsed - memory.TimeCollecting;
+            var timings = new RunTimings(wall.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame);
             WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings, memory.HeapMbAtLevelEnd), error);
         }
 

@@ -44,8 +44,22 @@ public sealed partial class Canvas : Component
         }
     }
 
-    /// <summary>The commands of the last build, in drawing order.</summary>
-    public UIDrawList Commands { get; } = new();
+    /// <summary>
+    /// The draw commands for the current layout, in drawing order. The event system's builds lay out and hit-test
+    /// only; reading this after such a build runs a full build first, so it never shows an older frame.
+    /// </summary>
+    public UIDrawList Commands
+    {
+        get
+        {
+            if (BuiltFrame >= 0 && _drawnFrame != BuiltFrame)
+                Rebuild();
+            return DrawList;
+        }
+    }
+
+    /// <summary>The list the build fills (graphics add to it while the canvas draws).</summary>
+    internal UIDrawList DrawList { get; } = new();
 
     internal ITextMeasurer TextMeasurerInUse => TextMeasurer ?? World.UI.TextMeasurer;
 
