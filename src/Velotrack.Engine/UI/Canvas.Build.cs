@@ -163,7 +163,7 @@ public sealed partial class Canvas
             var child = children[i].GameObject;
             if (!child.ActiveInHierarchy)
                 continue;
-            var childRect = child.GetComponent<RectTransform>();
+            var childRect = child.UiRect;
             if (childRect != null)
                 Visit(childRect, rt.BuiltRect, rt.BuiltToScreen, state);
         }

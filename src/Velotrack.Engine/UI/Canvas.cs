@@ -64,7 +64,7 @@ public sealed partial class Canvas : Component
     internal ITextMeasurer TextMeasurerInUse => TextMeasurer ?? World.UI.TextMeasurer;
 
     /// <summary>True when this canvas draws on its own (it is not inside another canvas).</summary>
-    public bool IsRootCanvas => Transform.Parent?.GameObject.GetComponent<RectTransform>() == null;
+    public bool IsRootCanvas => Transform.Parent?.GameObject.UiRect == null;
 
     protected internal override void Awake() => RectTransform.Of(GameObject);
 
