@@ -56,6 +56,7 @@ public sealed partial class Canvas
         ComputeRoot(out var rect, out var toScreen);
         root.PlaceAsRoot(rect, toScreen, new RectF(0f, 0f, World.UI.ScreenWidth, World.UI.ScreenHeight));
         root.BuiltFrame = BuiltFrame;
+        root.RefreshCache();
         VisitContent(root, new BuildState(1f, true, true, false, RectF.Empty));
         if (draw)
             EmitFocusRing();
@@ -100,9 +101,9 @@ public sealed partial class Canvas
         VisitContent(rt, state);
     }
 
+    /// <summary>Draws and hit-tests an element whose rectangle is placed and whose component cache is fresh, then its children.</summary>
     private void VisitContent(RectTransform rt, BuildState state)
     {
-        rt.RefreshCache();
         var group = rt.CachedGroup;
         if (group != null && group.Enabled)
         {
@@ -157,7 +158,7 @@ public sealed partial class Canvas
         if (layout != null && layout.Enabled)
             layout.Arrange(rt, this);
 
-        var children = rt.Transform.Children;
+        var children = rt.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;

@@ -74,6 +74,22 @@ public sealed partial class Canvas : Component
 
     internal float ComputeScale(int screenWidth, int screenHeight)
     {
+        // Every build asks, and the blend below costs a logarithm and a power: remember the last answer.
+        var key = new ScaleKey(screenWidth, screenHeight, ReferenceResolution, ScaleMode, MatchWidthOrHeight, ConstantScale);
+        if (_scale > 0f && key == _scaleKey)
+            return _scale;
+        _scaleKey = key;
+        _scale = ComputeScaleFresh(screenWidth, screenHeight);
+        return _scale;
+    }
+
+    private ScaleKey _scaleKey;
+    private float _scale;
+
+    private readonly record struct ScaleKey(int Width, int Height, Vector2 Reference, CanvasScaleMode Mode, float Match, float Constant);
+
+    private float ComputeScaleFresh(int screenWidth, int screenHeight)
+    {
         var w = Math.Max(1, screenWidth);
         var h = Math.Max(1, screenHeight);
         var reference = Vector2.Max(ReferenceResolution, Vector2.One);
