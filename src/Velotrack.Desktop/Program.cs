@@ -132,8 +132,8 @@ public static class Program
             // The race frames' figures, as headless; a run without a race (a development scene) reports every frame.
             var stats = host.Stats;
             var timings = race.Frames > 0
-                ? new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, race.DrawMsMedian, race.AllocatedBytesPerFrame)
-                : new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, stats.FrameMsMedian, stats.FrameMsP99, stats.DrawMsMedian, stats.AllocatedBytesPerFrame);
+                ? new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, race.DrawMsMedian, race.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds }
+                : new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, stats.FrameMsMedian, stats.FrameMsP99, stats.DrawMsMedian, stats.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds };
             WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings), error);
         }
 
@@ -179,7 +179,7 @@ public static class Program
         {
             // The meter's forced collections measure the run; they are not part of it.
             var wall = clock.Elapsed - memory.TimeCollecting;
-            var timings = new RunTimings(wall.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame);
+            var timings = new RunTimings(wall.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds };
             WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings, memory.HeapMbAtLevelEnd), error);
         }
 

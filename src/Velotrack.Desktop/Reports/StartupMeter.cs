@@ -23,11 +23,15 @@ public sealed class StartupMeter
     /// <summary>Milliseconds to the menu; 0 when it never opened.</summary>
     public double Milliseconds { get; private set; }
 
+    /// <summary>Game seconds already run (the loading screen) when the menu opened.</summary>
+    public double GameSeconds { get; private set; }
+
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.Name != Game.Boot.GameScenes.GameMap)
             return;
         Milliseconds = _clock.Elapsed.TotalMilliseconds;
+        GameSeconds = _world.Time.Time;
         MenuOpened = true;
         _world.Scenes.SceneLoaded -= OnSceneLoaded;
     }
