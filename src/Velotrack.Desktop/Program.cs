@@ -5,6 +5,7 @@ using Velotrack.Desktop.Reports;
 using Velotrack.Desktop.Scenes;
 using Velotrack.Engine;
 using Velotrack.Engine.Assets;
+using Velotrack.Engine.Core;
 using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
 using Velotrack.Game;
@@ -56,6 +57,7 @@ public static class Program
             return 1;
         }
 
+        StartupJitProfile.Start(options.DataDirectory ?? WorldOptions.DefaultDataDirectory());
         try
         {
             return options.Headless ? RunHeadless(options, output, error) : RunWindow(options, output, error);
@@ -115,6 +117,7 @@ public static class Program
             Log = ConsoleLog(error),
         });
         var startup = new StartupMeter(host.World, clock);
+        startup.MenuFirstOpened += StartupJitProfile.StopRecording;
         var director = StartScene(host.World, options);
         // The boot's frames run back to back up to the main menu; from there on the window keeps its frame rate.
         if (options.Scene == null)
@@ -154,6 +157,7 @@ public static class Program
         host.Input.ScreenHeight = options.Height;
         host.World.Display = new HeadlessDisplay(host.Input, options.SizeGiven);
         var startup = new StartupMeter(host.World, clock);
+        startup.MenuFirstOpened += StartupJitProfile.StopRecording;
         var director = StartScene(host.World, options);
         var stats = new FrameStats();
         var race = new RaceFrameMeter();

@@ -17,6 +17,9 @@ public sealed class StartupMeter
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
+    /// <summary>Raised once, when the main menu first opens.</summary>
+    public event Action? MenuFirstOpened;
+
     /// <summary>True once the main menu has opened.</summary>
     public bool MenuOpened { get; private set; }
 
@@ -34,5 +37,6 @@ public sealed class StartupMeter
         GameSeconds = _world.Time.Time;
         MenuOpened = true;
         _world.Scenes.SceneLoaded -= OnSceneLoaded;
+        MenuFirstOpened?.Invoke();
     }
 }
