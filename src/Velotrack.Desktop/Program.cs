@@ -5,7 +5,6 @@ using Velotrack.Desktop.Reports;
 using Velotrack.Desktop.Scenes;
 using Velotrack.Engine;
 using Velotrack.Engine.Assets;
-using Velotrack.Engine.Core;
 using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
 using Velotrack.Game;
@@ -57,7 +56,6 @@ public static class Program
             return 1;
         }
 
-        StartupJitProfile.Start(options.DataDirectory ?? WorldOptions.DefaultDataDirectory());
         try
         {
             return options.Headless ? RunHeadless(options, output, error) : RunWindow(options, output, error);
@@ -117,7 +115,6 @@ public static class Program
             Log = ConsoleLog(error),
         });
         var startup = new StartupMeter(host.World, clock);
-        startup.MenuFirstOpened += StartupJitProfile.StopRecording;
         var director = StartScene(host.World, options);
         // The boot's frames run back to back up to the main menu; from there on the window keeps its frame rate.
         if (options.Scene == null)
@@ -127,6 +124,7 @@ public static class Program
             director.readSeconds = WindowReadSeconds;
         var race = new RaceFrameMeter();
         host.FrameMeasured += race.EndFrame;
+        host.FrameMeasured += (_, _, _) => startup.AfterFrame();
         var code = host.Run(options.Frames, options.ScreenshotPath);
         if (options.Stats)
             output.WriteLine(host.Stats.Summary());
@@ -157,7 +155,6 @@ public static class Program
         host.Input.ScreenHeight = options.Height;
         host.World.Display = new HeadlessDisplay(host.Input, options.SizeGiven);
         var startup = new StartupMeter(host.World, clock);
-        startup.MenuFirstOpened += StartupJitProfile.StopRecording;
         var director = StartScene(host.World, options);
         var stats = new FrameStats();
         var race = new RaceFrameMeter();
@@ -169,6 +166,7 @@ public static class Program
             var start = Stopwatch.GetTimestamp();
             host.Step();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            startup.AfterFrame();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             stats.Record(ms, 0, 0, allocated);
             race.EndFrame(ms, 0, allocated);

@@ -4,11 +4,16 @@ using Velotrack.Engine.Scenes;
 
 namespace Velotrack.Desktop.Reports;
 
-/// <summary>Wall time from the start of the program to the first load of the race scene, where the main menu opens.</summary>
+/// <summary>
+/// Wall time from the start of the program to an interactive main menu: the end of the frame that first loaded
+/// the race scene (the menu is over it), once that frame's objects have woken, started and, in the window, been
+/// shown.
+/// </summary>
 public sealed class StartupMeter
 {
     private readonly World _world;
     private readonly Stopwatch _clock;
+    private bool _menuLoaded;
 
     public StartupMeter(World world, Stopwatch clock)
     {
@@ -16,9 +21,6 @@ public sealed class StartupMeter
         _clock = clock;
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
-
-    /// <summary>Raised once, when the main menu first opens.</summary>
-    public event Action? MenuFirstOpened;
 
     /// <summary>True once the main menu has opened.</summary>
     public bool MenuOpened { get; private set; }
@@ -29,14 +31,21 @@ public sealed class StartupMeter
     /// <summary>Game seconds already run (the loading screen) when the menu opened.</summary>
     public double GameSeconds { get; private set; }
 
-    private void OnSceneLoaded(Scene scene)
+    /// <summary>Called by the host after every frame; the one that loaded the race scene ends the start-up.</summary>
+    public void AfterFrame()
     {
-        if (scene.Name != Game.Boot.GameScenes.GameMap)
+        if (!_menuLoaded || MenuOpened)
             return;
         Milliseconds = _clock.Elapsed.TotalMilliseconds;
         GameSeconds = _world.Time.Time;
         MenuOpened = true;
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name != Game.Boot.GameScenes.GameMap)
+            return;
+        _menuLoaded = true;
         _world.Scenes.SceneLoaded -= OnSceneLoaded;
-        MenuFirstOpened?.Invoke();
     }
 }
