@@ -124,6 +124,7 @@ public static class Program
             director.readSeconds = WindowReadSeconds;
         var race = new RaceFrameMeter();
         host.FrameMeasured += race.EndFrame;
+        host.FrameMeasured += (_, _, _) => startup.AfterFrame();
         var code = host.Run(options.Frames, options.ScreenshotPath);
         if (options.Stats)
             output.WriteLine(host.Stats.Summary());
@@ -132,8 +133,8 @@ public static class Program
             // The race frames' figures, as headless; a run without a race (a development scene) reports every frame.
             var stats = host.Stats;
             var timings = race.Frames > 0
-                ? new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, race.DrawMsMedian, race.AllocatedBytesPerFrame)
-                : new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, stats.FrameMsMedian, stats.FrameMsP99, stats.DrawMsMedian, stats.AllocatedBytesPerFrame);
+                ? new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, race.DrawMsMedian, race.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds }
+                : new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, stats.FrameMsMedian, stats.FrameMsP99, stats.DrawMsMedian, stats.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds };
             WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings), error);
         }
 
@@ -165,6 +166,7 @@ public static class Program
             var start = Stopwatch.GetTimestamp();
             host.Step();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            startup.AfterFrame();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             stats.Record(ms, 0, 0, allocated);
             race.EndFrame(ms, 0, allocated);
@@ -177,7 +179,9 @@ public static class Program
             output.WriteLine(stats.Summary());
         if (options.ReportPath != null)
         {
-            var timings = new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame);
+            // The meter's forced collections measure the run; they are not part of it.
+            var wall = clock.Elapsed - memory.TimeCollecting;
+            var timings = new RunTimings(wall.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds };
             WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings, memory.HeapMbAtLevelEnd), error);
         }
 

@@ -15,16 +15,22 @@ public sealed class MemoryMeter
     /// <summary>Live managed heap in megabytes after each ended level, in order.</summary>
     public IReadOnlyList<double> HeapMbAtLevelEnd => _heapMbAtLevelEnd;
 
+    /// <summary>Wall time spent in this meter's own full collections, which the run's wall seconds leave out.</summary>
+    public TimeSpan TimeCollecting { get; private set; }
+
     /// <summary>
     /// Called between frames: when <paramref name="tally"/> shows a newly ended level, collects fully and
-    /// records the heap. The collection runs outside the measured frames, so frame figures do not see it.
+    /// records the heap. The collection runs outside the measured frames, so frame figures do not see it, and
+    /// its time is kept apart so the wall seconds and the real-time factor do not either.
     /// </summary>
     public void AfterFrame(AutoplayTally? tally)
     {
         if (tally == null || tally.levelsCompleted == _levelsSeen)
             return;
         _levelsSeen = tally.levelsCompleted;
+        var start = Stopwatch.GetTimestamp();
         var bytes = GC.GetTotalMemory(forceFullCollection: true);
+        TimeCollecting += Stopwatch.GetElapsedTime(start);
         _heapMbAtLevelEnd.Add(Math.Round(bytes / (1024.0 * 1024.0), 2));
     }
 

@@ -34,7 +34,20 @@ public sealed class RunReport
     /// <summary>The process's peak working set at exit.</summary>
     public double PeakWorkingSetMb { get; init; }
 
+    /// <summary>Game seconds the loading screen ran before the menu opened (left out of the factor after start-up).</summary>
+    public double StartupGameSeconds { get; init; }
+
     public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
+
+    /// <summary>The factor of the play itself: game and wall seconds from the moment the main menu opened.</summary>
+    public double RealtimeFactorAfterStartup
+    {
+        get
+        {
+            var wall = WallSeconds - StartupMs / 1000.0;
+            return StartupMs > 0 && wall > 0 ? (GameSeconds - StartupGameSeconds) / wall : 0;
+        }
+    }
 
     /// <summary>The game-side figures of <paramref name="world"/> and <paramref name="tally"/>; the host adds its timings and memory figures.</summary>
     public static RunReport From(World world, AutoplayTally? tally, long frames, RunTimings timings, IReadOnlyList<double>? heapMbAtLevelEnd = null) => new()
@@ -50,6 +63,7 @@ public sealed class RunReport
         GameSeconds = Math.Round(world.Time.Time, 3),
         WallSeconds = timings.WallSeconds,
         StartupMs = timings.StartupMs,
+        StartupGameSeconds = timings.StartupGameSeconds,
         FrameMsMedian = timings.FrameMsMedian,
         FrameMsP99 = timings.FrameMsP99,
         DrawMsMedian = timings.DrawMsMedian,
@@ -86,6 +100,7 @@ public sealed class RunReport
         json.WriteNumber("drawMsMedian", Math.Round(DrawMsMedian, 3));
         json.WriteNumber("allocatedBytesPerRaceFrame", Math.Round(AllocatedBytesPerRaceFrame, 1));
         json.WriteNumber("realtimeFactor", Math.Round(RealtimeFactor, 1));
+        json.WriteNumber("realtimeFactorAfterStartup", Math.Round(RealtimeFactorAfterStartup, 1));
         json.WriteNumber("peakWorkingSetMb", PeakWorkingSetMb);
         json.WriteStartArray("heapMbAtLevelEnd");
         foreach (var mb in HeapMbAtLevelEnd)
@@ -96,4 +111,8 @@ public sealed class RunReport
 }
 
 /// <summary>The wall-clock side of a run, measured by the host.</summary>
-public readonly record struct RunTimings(double WallSeconds, double StartupMs, double FrameMsMedian, double FrameMsP99, double DrawMsMedian, double AllocatedBytesPerRaceFrame);
+public readonly record struct RunTimings(double WallSeconds, double StartupMs, double FrameMsMedian, double FrameMsP99, double DrawMsMedian, double AllocatedBytesPerRaceFrame)
+{
+    /// <summary>Game seconds run before the main menu opened.</summary>
+    public double StartupGameSeconds { get; init; }
+}

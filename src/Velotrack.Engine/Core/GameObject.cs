@@ -10,6 +10,7 @@ namespace Velotrack.Engine.Core;
 public sealed class GameObject
 {
     private readonly List<Component> _components = new();
+    private UI.RectTransform? _uiRect;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject")
@@ -97,11 +98,32 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         component.GameObject = this;
         _components.Add(component);
+        if (component is UI.RectTransform rect)
+            _uiRect ??= rect;
         if (ActiveInHierarchy)
             World.Lifecycle.AwakeAndEnable(component);
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        if (ReferenceEquals(component, _uiRect))
+            _uiRect = null;
+    }
+
+    /// <summary>
+    /// The object's UI rectangle, as <c>GetComponent&lt;RectTransform&gt;()</c> finds it; kept at hand because the
+    /// UI build asks every element for it every frame.
+    /// </summary>
+    internal UI.RectTransform? UiRect
+    {
+        get
+        {
+            if (_uiRect is { IsDestroyed: false })
+                return _uiRect;
+            return _uiRect = GetComponent<UI.RectTransform>();
+        }
+    }
 
     public T? GetComponent<T>() where T : class
     {

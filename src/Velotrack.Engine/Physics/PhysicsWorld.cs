@@ -91,7 +91,7 @@ public sealed class PhysicsWorld
     /// writes every collider it touches on a layer in <paramref name="layerMask"/>, triggers included, into
     /// <paramref name="buffer"/> nearest first. Colliders the box starts in come first at distance 0. When more
     /// are touched than the buffer holds, the nearest ones are kept. Returns how many were written.
-    /// With <paramref name="triggersOnly"/> solid colliders (roads, walls) are skipped before the sweep test, for
+    /// With <paramref name="triggersOnly"/> solid colliders (roads, walls) are skipped in the broad phase, for
     /// look-aheads that only care about areas.
     /// </summary>
     public int BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance, int layerMask, RaycastHit[] buffer, bool triggersOnly = false)
@@ -102,7 +102,7 @@ public sealed class PhysicsWorld
         var reach = MathF.Min(maxDistance, MaxCastDistance);
         var motion = unit * reach;
         var cast = new OrientedBox(center, rotation, halfExtents);
-        Gather(cast.Bounds.Swept(motion), _queryScratch);
+        Gather(cast.Bounds.Swept(motion), _queryScratch, triggersOnly);
         if (_castHits.Length < _queryScratch.Count)
         {
             _castHits = new RaycastHit[Math.Max(_queryScratch.Count, _castHits.Length * 2)];
@@ -113,7 +113,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _queryScratch.Count; i++)
         {
             var collider = _queryScratch[i];
-            if ((triggersOnly && !collider.IsTrigger) || !Accepts(collider, layerMask, includeTriggers: true) || !NarrowPhase.BoxCast(collider, cast, motion, out var time, out var normal, out var point))
+            if (!Accepts(collider, layerMask, includeTriggers: true) || !NarrowPhase.BoxCast(collider, cast, motion, out var time, out var normal, out var point))
                 continue;
             _castHits[found] = time > 0f ? new RaycastHit(collider, point, normal, time * reach) : new RaycastHit(collider, center, -unit, 0f);
             _castOrder[found] = found;
@@ -258,11 +258,11 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Fills <paramref name="results"/> with the colliders whose current bounds meet <paramref name="bounds"/>.</summary>
-    internal void Gather(in Bounds bounds, List<Collider> results)
+    internal void Gather(in Bounds bounds, List<Collider> results, bool triggersOnly = false)
     {
         SyncMoved();
         results.Clear();
-        _grid.Query(bounds, NextQueryStamp(), results, _colliders);
+        _grid.Query(bounds, NextQueryStamp(), results, _colliders, triggersOnly);
         var kept = 0;
         for (var i = 0; i < results.Count; i++)
         {

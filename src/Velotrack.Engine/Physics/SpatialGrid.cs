@@ -20,7 +20,7 @@ internal sealed class SpatialGrid
     private const int MoverRoom = 8;
 
     private readonly float _inverseCellSize;
-    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly CellTable _cells = new();
     private readonly Stack<List<Collider>> _spareCells = new();
     private readonly List<Collider> _oversize = new();
 
@@ -100,20 +100,21 @@ internal sealed class SpatialGrid
 
     /// <summary>
     /// Adds to <paramref name="results"/> every collider filed under a cell <paramref name="bounds"/> covers,
-    /// each once (marked with <paramref name="stamp"/>). Callers test the real bounds afterwards.
+    /// each once (marked with <paramref name="stamp"/>), only triggers with <paramref name="triggersOnly"/>.
+    /// Callers test the real bounds afterwards.
     /// </summary>
-    public void Query(in Bounds bounds, int stamp, List<Collider> results, List<Collider> everything)
+    public void Query(in Bounds bounds, int stamp, List<Collider> results, List<Collider> everything, bool triggersOnly = false)
     {
         var span = new GridSpan(Cell(bounds.Min.X), Cell(bounds.Min.Z), Cell(bounds.Max.X), Cell(bounds.Max.Z), false);
         if (CellCount(span) > MaxCellsPerQuery)
         {
             for (var i = 0; i < everything.Count; i++)
-                Take(everything[i], stamp, results);
+                Take(everything[i], stamp, results, triggersOnly);
             return;
         }
 
         for (var i = 0; i < _oversize.Count; i++)
-            Take(_oversize[i], stamp, results);
+            Take(_oversize[i], stamp, results, triggersOnly);
         for (var x = span.MinX; x <= span.MaxX; x++)
         {
             for (var z = span.MinZ; z <= span.MaxZ; z++)
@@ -121,14 +122,14 @@ internal sealed class SpatialGrid
                 if (!_cells.TryGetValue(Key(x, z), out var list))
                     continue;
                 for (var i = 0; i < list.Count; i++)
-                    Take(list[i], stamp, results);
+                    Take(list[i], stamp, results, triggersOnly);
             }
         }
     }
 
-    private static void Take(Collider collider, int stamp, List<Collider> results)
+    private static void Take(Collider collider, int stamp, List<Collider> results, bool triggersOnly)
     {
-        if (collider.QueryStamp == stamp)
+        if (collider.QueryStamp == stamp || (triggersOnly && !collider.IsTrigger))
             return;
         collider.QueryStamp = stamp;
         results.Add(collider);

@@ -27,6 +27,17 @@ public sealed class ParticleSystem : Component
     private float _emitCarry;
     private bool _playing;
     private bool _emitting;
+    private Bounds _worldBounds = Bounds.Empty;
+    private Color _startColor = Color.White;
+    private ColorGradient _colorOverLife = ColorGradient.Constant(Color.White);
+    private FloatCurve _sizeOverLife = FloatCurve.Constant(1f);
+    private ParticleSpace _space = ParticleSpace.World;
+
+    // The simulation moves particles; what they look like (world position, colour, size, bounds) is worked out
+    // when something reads it, so a frame nobody draws (the headless host) pays only for the motion.
+    private int _simulationVersion;
+    private int _looksVersion = -1;
+    private int _looksTransformVersion = -1;
 
     /// <summary>Seconds in one emission cycle; bursts are timed within it.</summary>
     public float Duration { get; set; } = 5f;
@@ -64,7 +75,15 @@ public sealed class ParticleSystem : Component
     /// <summary>Billboard side in metres at birth; <see cref="SizeOverLife"/> scales it.</summary>
     public ValueRange StartSize { get; set; } = new(0.25f, 0.25f);
 
-    public Color StartColor { get; set; } = Color.White;
+    public Color StartColor
+    {
+        get => _startColor;
+        set
+        {
+            _startColor = value;
+            _simulationVersion++;
+        }
+    }
 
     /// <summary>Half-angle in degrees of the cone around the object's forward that particles leave along.</summary>
     public float ConeAngle { get; set; } = 25f;
@@ -79,12 +98,36 @@ public sealed class ParticleSystem : Component
     public float Drag { get; set; }
 
     /// <summary>Multiplies <see cref="StartColor"/> over each particle's life.</summary>
-    public ColorGradient ColorOverLife { get; set; } = ColorGradient.Constant(Color.White);
+    public ColorGradient ColorOverLife
+    {
+        get => _colorOverLife;
+        set
+        {
+            _colorOverLife = value;
+            _simulationVersion++;
+        }
+    }
 
     /// <summary>Multiplies the start size over each particle's life.</summary>
-    public FloatCurve SizeOverLife { get; set; } = FloatCurve.Constant(1f);
+    public FloatCurve SizeOverLife
+    {
+        get => _sizeOverLife;
+        set
+        {
+            _sizeOverLife = value;
+            _simulationVersion++;
+        }
+    }
 
-    public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.World;
+    public ParticleSpace SimulationSpace
+    {
+        get => _space;
+        set
+        {
+            _space = value;
+            _simulationVersion++;
+        }
+    }
 
     /// <summary>Keep simulating at real pace while the game is paused or slowed.</summary>
     public bool UseUnscaledTime { get; set; }
@@ -107,15 +150,43 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => _count;
 
-    /// <summary>Live particles' world positions (for the renderer), valid after this frame's simulation.</summary>
-    public ReadOnlySpan<Vector3> Positions => _worldPosition.AsSpan(0, _count);
+    /// <summary>Live particles' world positions (for the renderer), as of this frame's simulation.</summary>
+    public ReadOnlySpan<Vector3> Positions
+    {
+        get
+        {
+            RefreshLooks();
+            return _worldPosition.AsSpan(0, _count);
+        }
+    }
 
-    public ReadOnlySpan<Color> Colors => _color.AsSpan(0, _count);
+    public ReadOnlySpan<Color> Colors
+    {
+        get
+        {
+            RefreshLooks();
+            return _color.AsSpan(0, _count);
+        }
+    }
 
-    public ReadOnlySpan<float> Sizes => _size.AsSpan(0, _count);
+    public ReadOnlySpan<float> Sizes
+    {
+        get
+        {
+            RefreshLooks();
+            return _size.AsSpan(0, _count);
+        }
+    }
 
     /// <summary>The box around the live particles, grown by their size.</summary>
-    public Bounds WorldBounds { get; private set; } = Bounds.Empty;
+    public Bounds WorldBounds
+    {
+        get
+        {
+            RefreshLooks();
+            return _worldBounds;
+        }
+    }
 
     /// <summary>Starts (or restarts) emission from the beginning of a cycle; live particles carry on.</summary>
     public void Play()
@@ -139,7 +210,7 @@ public sealed class ParticleSystem : Component
     public void Clear()
     {
         _count = 0;
-        WorldBounds = Bounds.Empty;
+        _simulationVersion++;
     }
 
     /// <summary>Emits <paramref name="count"/> particles now, whether or not the system is playing.</summary>
@@ -255,6 +326,8 @@ public sealed class ParticleSystem : Component
             _lifetime[i] = MathF.Max(0.01f, StartLifetime.Pick(random));
             _startSize[i] = StartSize.Pick(random);
         }
+
+        _simulationVersion++;
     }
 
     private void Move(float dt)
@@ -262,13 +335,6 @@ public sealed class ParticleSystem : Component
         var local = SimulationSpace == ParticleSpace.Local;
         var gravity = local ? Transform.InverseTransformDirection(Gravity) : Gravity;
         var keep = MathF.Max(0f, 1f - Drag * dt);
-        var matrix = Transform.LocalToWorldMatrix;
-        var startColor = StartColor;
-        var colorOverLife = ColorOverLife;
-        var sizeOverLife = SizeOverLife;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var largest = 0f;
         var i = 0;
         while (i < _count)
         {
@@ -288,21 +354,46 @@ public sealed class ParticleSystem : Component
             _age[i] = age;
             var v = (_velocity[i] + gravity * dt) * keep;
             _velocity[i] = v;
-            var p = _position[i] + v * dt;
-            _position[i] = p;
-            var world = local ? Vector3.Transform(p, matrix) : p;
+            _position[i] += v * dt;
+            i++;
+        }
+
+        _simulationVersion++;
+    }
+
+    /// <summary>
+    /// Brings world positions, colours, sizes and bounds up to the last simulation (and, in local space, to where
+    /// the emitter is now).
+    /// </summary>
+    private void RefreshLooks()
+    {
+        var local = SimulationSpace == ParticleSpace.Local;
+        var transformVersion = local ? Transform.Version : 0;
+        if (_looksVersion == _simulationVersion && _looksTransformVersion == transformVersion)
+            return;
+        _looksVersion = _simulationVersion;
+        _looksTransformVersion = transformVersion;
+        var matrix = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        var startColor = StartColor;
+        var colorOverLife = ColorOverLife;
+        var sizeOverLife = SizeOverLife;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var largest = 0f;
+        for (var i = 0; i < _count; i++)
+        {
+            var world = local ? Vector3.Transform(_position[i], matrix) : _position[i];
             _worldPosition[i] = world;
-            var life = age / _lifetime[i];
+            var life = _age[i] / _lifetime[i];
             _color[i] = startColor * colorOverLife.Evaluate(life);
             var size = _startSize[i] * sizeOverLife.Evaluate(life);
             _size[i] = size;
             min = Vector3.Min(min, world);
             max = Vector3.Max(max, world);
             largest = MathF.Max(largest, size);
-            i++;
         }
 
-        WorldBounds = _count == 0 ? Bounds.Empty : new Bounds(min - new Vector3(largest), max + new Vector3(largest));
+        _worldBounds = _count == 0 ? Bounds.Empty : new Bounds(min - new Vector3(largest), max + new Vector3(largest));
     }
 
     private void EnsureArrays()
@@ -314,6 +405,7 @@ public sealed class ParticleSystem : Component
     private void Allocate()
     {
         _count = 0;
+        _simulationVersion++;
         _position = new Vector3[_maxParticles];
         _velocity = new Vector3[_maxParticles];
         _age = new float[_maxParticles];

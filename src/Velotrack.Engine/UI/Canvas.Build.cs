@@ -8,6 +8,8 @@ public sealed partial class Canvas
     private UIHitEntry[] _hits = new UIHitEntry[32];
     private int _hitCount;
     private readonly List<Selectable> _selectables = new();
+    private bool _drawing;
+    private long _drawnFrame = -1;
 
     /// <summary>Frame number of the last build (see <see cref="Rebuild"/>).</summary>
     public long BuiltFrame { get; private set; } = -1;
@@ -26,26 +28,38 @@ public sealed partial class Canvas
     /// inputs changed), applies layout groups, and refills <see cref="Commands"/> and the hit-test list.
     /// Allocates nothing once the lists have grown.
     /// </summary>
-    public void Rebuild()
+    public void Rebuild() => Build(draw: true);
+
+    /// <summary>
+    /// Lays out and refills the hit-test list without making draw commands: what input needs at the start of a
+    /// frame. The host's build before drawing (or a read of <see cref="Commands"/>) makes them.
+    /// </summary>
+    internal void RebuildLayout() => Build(draw: false);
+
+    /// <summary>Lays out unless this frame's build is already done.</summary>
+    internal void EnsureBuilt()
     {
-        Commands.Clear();
+        if (BuiltFrame != World.Time.FrameCount)
+            RebuildLayout();
+    }
+
+    private void Build(bool draw)
+    {
+        _drawing = draw;
+        DrawList.Clear();
         Array.Clear(_hits, 0, _hitCount);
         _hitCount = 0;
         _selectables.Clear();
         BuiltFrame = World.Time.FrameCount;
+        _drawnFrame = draw ? BuiltFrame : -1;
         var root = RectTransform.Of(GameObject);
         ComputeRoot(out var rect, out var toScreen);
         root.PlaceAsRoot(rect, toScreen, new RectF(0f, 0f, World.UI.ScreenWidth, World.UI.ScreenHeight));
         root.BuiltFrame = BuiltFrame;
+        root.RefreshCache();
         VisitContent(root, new BuildState(1f, true, true, false, RectF.Empty));
-        EmitFocusRing();
-    }
-
-    /// <summary>Rebuilds unless this frame's build is already done.</summary>
-    internal void EnsureBuilt()
-    {
-        if (BuiltFrame != World.Time.FrameCount)
-            Rebuild();
+        if (draw)
+            EmitFocusRing();
     }
 
     /// <summary>The topmost raycast target of this canvas under a screen point, or null.</summary>
@@ -87,9 +101,9 @@ public sealed partial class Canvas
         VisitContent(rt, state);
     }
 
+    /// <summary>Draws and hit-tests an element whose rectangle is placed and whose component cache is fresh, then its children.</summary>
     private void VisitContent(RectTransform rt, BuildState state)
     {
-        rt.RefreshCache();
         var group = rt.CachedGroup;
         if (group != null && group.Enabled)
         {
@@ -121,7 +135,10 @@ public sealed partial class Canvas
         var graphic = rt.CachedGraphic;
         if (graphic != null && graphic.Enabled)
         {
-            graphic.Emit(this, frame);
+            if (_drawing)
+                graphic.Emit(this, frame);
+            else
+                graphic.PrepareLayout(this, frame);
             if (graphic.RaycastTarget && state.Blocks)
                 AddHit(graphic, rt, frame);
         }
@@ -132,7 +149,8 @@ public sealed partial class Canvas
         {
             var area = rt.BuiltScreenBounds.Inflate(mask!.Padding * frame.ScaleY);
             var clip = state.HasClip ? RectF.Intersect(area, state.Clip) : area;
-            SetClip(clip);
+            if (_drawing)
+                SetClip(clip);
             state = state with { HasClip = true, Clip = clip };
         }
 
@@ -140,31 +158,31 @@ public sealed partial class Canvas
         if (layout != null && layout.Enabled)
             layout.Arrange(rt, this);
 
-        var children = rt.Transform.Children;
+        var children = rt.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             if (!child.ActiveInHierarchy)
                 continue;
-            var childRect = child.GetComponent<RectTransform>();
+            var childRect = child.UiRect;
             if (childRect != null)
                 Visit(childRect, rt.BuiltRect, rt.BuiltToScreen, state);
         }
 
-        if (clipped)
+        if (clipped && _drawing)
         {
             // Back to the clip this element was drawn under.
             var outer = frame;
             if (outer.HasClip)
                 SetClip(outer.Clip);
             else
-                Commands.Add(UIDrawKind.ClearClip);
+                DrawList.Add(UIDrawKind.ClearClip);
         }
     }
 
     private void SetClip(RectF clip)
     {
-        ref var command = ref Commands.Add(UIDrawKind.Clip);
+        ref var command = ref DrawList.Add(UIDrawKind.Clip);
         command.Rect = new RectF(MathF.Floor(clip.X), MathF.Floor(clip.Y), MathF.Ceiling(clip.Width), MathF.Ceiling(clip.Height));
     }
 
@@ -191,7 +209,7 @@ public sealed partial class Canvas
         var inflate = MathF.Round(5f * scale) + 1f;
         if (selected.BuiltHasClip)
             SetClip(selected.BuiltClip);
-        ref var ring = ref Commands.Add(UIDrawKind.Outline);
+        ref var ring = ref DrawList.Add(UIDrawKind.Outline);
         ring.Rect = rect.BuiltScreenBounds.Inflate(inflate);
         ring.Color = World.UI.FocusColor;
         ring.LineWidth = MathF.Max(2f, MathF.Round(5f * scale));
@@ -199,7 +217,7 @@ public sealed partial class Canvas
         ring.CornerRadius = radius + inflate;
         ring.Uv = new RectF(0f, 0f, 1f, 1f);
         if (selected.BuiltHasClip)
-            Commands.Add(UIDrawKind.ClearClip);
+            DrawList.Add(UIDrawKind.ClearClip);
     }
 
     private readonly record struct BuildState(float Alpha, bool Interactable, bool Blocks, bool HasClip, RectF Clip);

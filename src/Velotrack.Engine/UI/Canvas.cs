@@ -44,13 +44,27 @@ public sealed partial class Canvas : Component
         }
     }
 
-    /// <summary>The commands of the last build, in drawing order.</summary>
-    public UIDrawList Commands { get; } = new();
+    /// <summary>
+    /// The draw commands for the current layout, in drawing order. The event system's builds lay out and hit-test
+    /// only; reading this after such a build runs a full build first, so it never shows an older frame.
+    /// </summary>
+    public UIDrawList Commands
+    {
+        get
+        {
+            if (BuiltFrame >= 0 && _drawnFrame != BuiltFrame)
+                Rebuild();
+            return DrawList;
+        }
+    }
+
+    /// <summary>The list the build fills (graphics add to it while the canvas draws).</summary>
+    internal UIDrawList DrawList { get; } = new();
 
     internal ITextMeasurer TextMeasurerInUse => TextMeasurer ?? World.UI.TextMeasurer;
 
     /// <summary>True when this canvas draws on its own (it is not inside another canvas).</summary>
-    public bool IsRootCanvas => Transform.Parent?.GameObject.GetComponent<RectTransform>() == null;
+    public bool IsRootCanvas => Transform.Parent?.GameObject.UiRect == null;
 
     protected internal override void Awake() => RectTransform.Of(GameObject);
 
@@ -59,6 +73,22 @@ public sealed partial class Canvas : Component
     protected internal override void OnDisable() => World.UI.Unregister(this);
 
     internal float ComputeScale(int screenWidth, int screenHeight)
+    {
+        // Every build asks, and the blend below costs a logarithm and a power: remember the last answer.
+        var key = new ScaleKey(screenWidth, screenHeight, ReferenceResolution, ScaleMode, MatchWidthOrHeight, ConstantScale);
+        if (_scale > 0f && key == _scaleKey)
+            return _scale;
+        _scaleKey = key;
+        _scale = ComputeScaleFresh(screenWidth, screenHeight);
+        return _scale;
+    }
+
+    private ScaleKey _scaleKey;
+    private float _scale;
+
+    private readonly record struct ScaleKey(int Width, int Height, Vector2 Reference, CanvasScaleMode Mode, float Match, float Constant);
+
+    private float ComputeScaleFresh(int screenWidth, int screenHeight)
     {
         var w = Math.Max(1, screenWidth);
         var h = Math.Max(1, screenHeight);

@@ -26,6 +26,14 @@ public abstract class Graphic : Component
     /// <summary>Appends this element's draw commands to the canvas's list.</summary>
     internal abstract void Emit(Canvas canvas, in ElementFrame frame);
 
+    /// <summary>
+    /// Called instead of <see cref="Emit"/> by a build that makes no draw commands: updates whatever input reads
+    /// from the drawn layout (a text's lines, for the caret under a click).
+    /// </summary>
+    internal virtual void PrepareLayout(Canvas canvas, in ElementFrame frame)
+    {
+    }
+
     internal Color FinalColor(Color color, float alpha)
     {
         var c = color * Tint;

@@ -62,7 +62,7 @@ public sealed class Image : Graphic
                 CutLinear(ref rect, ref uv);
         }
 
-        ref var command = ref canvas.Commands.Add(UIDrawKind.Quad);
+        ref var command = ref canvas.DrawList.Add(UIDrawKind.Quad);
         Place(ref command, rect, frame.ToScreen);
         command.Color = color;
         command.Texture = Sprite;

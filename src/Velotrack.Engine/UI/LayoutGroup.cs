@@ -41,7 +41,7 @@ public abstract class LayoutGroup : Component
         var go = child.GameObject;
         if (!go.ActiveInHierarchy)
             return false;
-        var found = go.GetComponent<RectTransform>();
+        var found = go.UiRect;
         if (found == null)
             return false;
         found.RefreshCache();

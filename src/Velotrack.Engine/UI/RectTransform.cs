@@ -127,7 +127,7 @@ public sealed class RectTransform : Component
 
     /// <summary>The element's RectTransform, added when missing (UI builders call this before adding widgets).</summary>
     public static RectTransform Of(GameObject gameObject) =>
-        gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+        gameObject.UiRect ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>Sets both anchors, keeping <see cref="SizeDelta"/> and <see cref="AnchoredPosition"/> as they are.</summary>
     public RectTransform SetAnchors(Vector2 min, Vector2 max)
@@ -338,7 +338,7 @@ public sealed class RectTransform : Component
         || (CachedLayoutGroup?.IsDestroyed ?? false) || (CachedLayoutElement?.IsDestroyed ?? false) || (CachedSelectable?.IsDestroyed ?? false);
 
     /// <summary>The parent element's rectangle, or null at the top of a canvas (or outside one).</summary>
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent?.GameObject.UiRect;
 
     /// <summary>True for the rectangle of a canvas that is not inside another canvas: it spans the screen.</summary>
     internal bool IsCanvasRoot(out Canvas canvas)

@@ -34,6 +34,15 @@ public sealed partial class Text
     /// <summary>Pixel size the text was last drawn at (smaller than asked when shrunk to fit).</summary>
     internal float LaidOutPixelSize => _layoutPx;
 
+    internal override void PrepareLayout(Canvas canvas, in ElementFrame frame)
+    {
+        var measurer = canvas.TextMeasurerInUse;
+        var widthPx = frame.LocalRect.Width * frame.ScaleX;
+        Layout(measurer, FontSize * frame.ScaleY, widthPx, frame.LocalRect.Height * frame.ScaleY, MinFontSize * frame.ScaleY);
+        var scrolling = CaretIndex >= 0 && _lines.Count > 0 && _lines[0].Width > widthPx;
+        UpdateCaretScroll(measurer, _layoutPx, widthPx, scrolling);
+    }
+
     internal override void Emit(Canvas canvas, in ElementFrame frame)
     {
         var measurer = canvas.TextMeasurerInUse;
@@ -64,7 +73,7 @@ public sealed partial class Text
                 continue;
             var x = scrolling ? -_scrollPx : (widthPx - line.Width) * hFrac;
             var y = top + i * lineHeight + glyphTop;
-            ref var command = ref canvas.Commands.Add(UIDrawKind.Text);
+            ref var command = ref canvas.DrawList.Add(UIDrawKind.Text);
             PlaceRun(ref command, frame, x, y, line.Width, px);
             command.Color = color;
             command.Text = _value;
@@ -83,7 +92,7 @@ public sealed partial class Text
             var lineX = scrolling ? -_scrollPx : (widthPx - lineWidth) * hFrac;
             var caretX = lineX + PrefixWidth(measurer, px);
             var caretWidth = MathF.Max(1f, MathF.Round(px * 0.08f));
-            ref var caret = ref canvas.Commands.Add(UIDrawKind.Quad);
+            ref var caret = ref canvas.DrawList.Add(UIDrawKind.Quad);
             PlaceRun(ref caret, frame, caretX, top + glyphTop - px * 0.05f, caretWidth, px * 1.1f);
             caret.Color = FinalColor(CaretColor, frame.Alpha);
             caret.Uv = new RectF(0f, 0f, 1f, 1f);

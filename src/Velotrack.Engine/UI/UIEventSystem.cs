@@ -97,7 +97,7 @@ public sealed partial class UIEventSystem : Component
         // Only the first enabled event system works; a second one in the scene waits its turn.
         if (World.UI.EventSystem != this)
             return;
-        World.UI.RebuildAll();
+        World.UI.LayoutAll();
         ProcessPointer();
         ProcessKeys();
     }

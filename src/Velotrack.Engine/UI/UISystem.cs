@@ -70,6 +70,17 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>Sorts the canvases and lays each out with its hit list, leaving the draw commands for the host's build.</summary>
+    internal void LayoutAll()
+    {
+        SortCanvases();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].IsRootCanvas)
+                _canvases[i].RebuildLayout();
+        }
+    }
+
     /// <summary>The topmost active element named <paramref name="name"/> on any canvas, or null.</summary>
     public RectTransform? FindElement(string name) => FindElement<RectTransform>(name);
 

@@ -24,11 +24,11 @@ public static class RaceHud
         return screens;
     }
 
-    /// <summary>The layer for world-pinned labels and icons, under the canvas's overlays.</summary>
+    /// <summary>The layer for world-pinned labels and icons, under the views (the countdown banner, the panels).</summary>
     public static HUDControl AddLayer(ScreenCanvas screens)
     {
         ArgumentNullException.ThrowIfNull(screens);
-        var layer = UIFactory.CreateRect(screens.Layers.Transform, LayerName).Stretch();
+        var layer = UIFactory.CreateRect(screens.Pinned.Transform, LayerName).Stretch();
         layer.GameObject.AddComponent<HUDControl>();
         // Claimed now, so labels and icons made before anything asked for the layer find it.
         return HUDControl.Ins!;

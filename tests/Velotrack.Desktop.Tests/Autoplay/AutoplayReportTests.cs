@@ -4,7 +4,7 @@ namespace Velotrack.Desktop.Tests.Autoplay;
 
 public sealed class AutoplayReportTests : IDisposable
 {
-    private static readonly string[] WallClockKeys = { "wallSeconds", "startupMs", "frameMsMedian", "frameMsP99", "drawMsMedian", "realtimeFactor", "allocatedBytesPerRaceFrame", "peakWorkingSetMb", "heapMbAtLevelEnd" };
+    private static readonly string[] WallClockKeys = { "wallSeconds", "startupMs", "frameMsMedian", "frameMsP99", "drawMsMedian", "realtimeFactor", "realtimeFactorAfterStartup", "allocatedBytesPerRaceFrame", "peakWorkingSetMb", "heapMbAtLevelEnd" };
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "velotrack-autoplay-" + Guid.NewGuid().ToString("N"));
 
@@ -31,6 +31,7 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.Equal(first.GetProperty("tracks").GetInt32(), places.Length);
         Assert.True(places.Length >= 2);
         Assert.All(places, p => Assert.InRange(p, 1, 5));
+        Assert.True(first.GetProperty("realtimeFactorAfterStartup").GetDouble() > 0);
         Assert.Equal(Comparable(first), Comparable(second));
     }
 

@@ -154,6 +154,31 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void What_a_reader_sees_follows_every_step_a_moved_emitter_and_a_new_colour()
+    {
+        using var host = new TestHost();
+        var ps = Make(host, p =>
+        {
+            Still(p, ParticleSpace.Local);
+            p.SizeOverLife = FloatCurve.Linear(1f, 0f);
+            p.StartSize = 1f;
+        });
+        host.StepSeconds(1f);
+        var early = ps.Sizes[0];
+
+        host.StepSeconds(4f);
+        Assert.True(ps.Sizes[0] < early - 0.3f, $"size {ps.Sizes[0]} after {early}");
+
+        // Moved between frames, with no simulation since: the particle is drawn where its emitter is.
+        ps.Transform.Position = new Vector3(0f, 3f, 0f);
+        Assert.Equal(3f, ps.Positions[0].Y, 3);
+        Assert.True(ps.WorldBounds.Contains(ps.Positions[0]));
+
+        ps.StartColor = new Color(0f, 1f, 0f);
+        Assert.Equal(0f, ps.Colors[0].R, 3);
+    }
+
+    [Fact]
     public void A_running_system_allocates_nothing()
     {
         using var host = new TestHost();

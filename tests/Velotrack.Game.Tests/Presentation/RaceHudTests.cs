@@ -1,7 +1,9 @@
 using Velotrack.Engine.UI;
+using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Presentation;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Tests.Race.Flow;
+using Velotrack.Game.Tests.Screens.Loop;
 
 namespace Velotrack.Game.Tests.Presentation;
 
@@ -51,6 +53,33 @@ public sealed class RaceHudTests
         var expected = new[] { 0.0, 2.5, 3.6, 4.6, 5.8, 7.8 };
         for (var i = 0; i < expected.Length; i++)
             Assert.InRange(seen[i].At, expected[i] - 1e-6, expected[i] + slack);
+    }
+
+    [Fact]
+    public void Place_labels_draw_under_the_countdown_banner()
+    {
+        using var game = new GameLoopFixture();
+        game.BootToMenu();
+        game.Click("Play");
+        game.WaitForRace();
+        game.Host.Step(10);
+
+        var commands = ScreenCanvas.Ensure(game.Host.World).Canvas.Commands;
+        int banner = -1, lastLabel = -1;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Kind != UIDrawKind.Text)
+                continue;
+            var text = command.Text.AsSpan(command.TextStart, command.TextLength);
+            if (text.SequenceEqual(GameStateDisplayer.StartText))
+                banner = i;
+            else if (text.Length == 1 && char.IsAsciiDigit(text[0]))
+                lastLabel = i;
+        }
+
+        Assert.True(banner >= 0 && lastLabel >= 0, $"the Start! banner at {banner}, a place label at {lastLabel}");
+        Assert.True(lastLabel < banner, "a place label is drawn over the Start! banner");
     }
 
     [Theory]

@@ -6,14 +6,18 @@ using Velotrack.Engine.UI;
 namespace Velotrack.Game.Core.Features.Screens;
 
 /// <summary>
-/// The screen canvas of the race scene: "Views" carries the <see cref="ViewManager"/>, "Layers" the overlays
-/// that sit above the views (the race HUD, the on-screen joystick and pad, the cheat panel) and "Dialogs", drawn
-/// last, the <see cref="DialogManager"/>. The managers live for the whole run, so the canvas is made by the first
+/// The screen canvas of the race scene: "Pinned" holds what follows the world (racers' place labels, icons over
+/// objects), drawn first so every screen's own panels and banners stay readable over it; "Views" carries the
+/// <see cref="ViewManager"/>, "Layers" the overlays that sit above the views (the on-screen joystick and pad, the
+/// cheat panel) and "Dialogs", drawn last, the <see cref="DialogManager"/>. The managers live for the whole run, so the canvas is made by the first
 /// load of the race scene and kept by every later one; whatever is put under it lives as long.
 /// </summary>
 public sealed class ScreenCanvas : Component
 {
     public const string CanvasName = "ScreenCanvas";
+
+    /// <summary>Labels and icons pinned over world objects, under every view.</summary>
+    public RectTransform Pinned { get; private set; } = null!;
 
     /// <summary>Parent of every view; carries the view manager.</summary>
     public RectTransform Views { get; private set; } = null!;
@@ -38,6 +42,7 @@ public sealed class ScreenCanvas : Component
 
         var canvas = UIFactory.CreateCanvas(world, CanvasName, new Vector2(1920f, 1080f), sortOrder: 10);
         var screens = canvas.GameObject.AddComponent<ScreenCanvas>();
+        screens.Pinned = UIFactory.CreateRect(canvas.Transform, "Pinned").Stretch();
         screens.Views = UIFactory.CreateRect(canvas.Transform, "Views").Stretch();
         screens.Views.GameObject.AddComponent<ViewManager>();
         screens.Layers = UIFactory.CreateRect(canvas.Transform, "Layers").Stretch();
