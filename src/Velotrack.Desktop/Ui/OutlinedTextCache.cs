@@ -21,11 +21,13 @@ namespace Velotrack.Desktop.Ui;
 /// the least recently shown giving way.
 /// </para>
 /// <para>
-/// The texture holds premultiplied colour (the passes blend into it with alpha added, not multiplied) and is
-/// drawn with premultiplied blending, which gives the same pixels as drawing the passes onto the screen.
+/// The passes are drawn into a render texture as premultiplied colour (alpha added, not multiplied), read back
+/// once and turned into an ordinary texture of straight colour, which ordinary alpha blending draws as the same
+/// pixels as the passes. Drawing it needs no change of blend mode: on the software renderer every change
+/// flushes Raylib's batch and waits for the buffer it refills, which cost more than the passes saved.
 /// </para>
 /// </summary>
-internal sealed class OutlinedTextCache : IDisposable
+internal sealed unsafe class OutlinedTextCache : IDisposable
 {
     public const int FramesBeforeCaching = 3;
     public const int MaxTextures = 64;
@@ -127,7 +129,7 @@ internal sealed class OutlinedTextCache : IDisposable
             return false;
         entry.LastSeen = _frame;
         _entries[key] = entry;
-        run = new CachedRun(entry.Texture.Texture, entry.OriginX, entry.OriginY, fade);
+        run = new CachedRun(entry.Texture, entry.OriginX, entry.OriginY, fade);
         return true;
     }
 
@@ -139,7 +141,7 @@ internal sealed class OutlinedTextCache : IDisposable
         foreach (var entry in _entries.Values)
         {
             if (entry.HasTexture)
-                Raylib.UnloadRenderTexture(entry.Texture);
+                Raylib.UnloadTexture(entry.Texture);
         }
 
         _entries.Clear();
@@ -217,7 +219,6 @@ internal sealed class OutlinedTextCache : IDisposable
             return;
         }
 
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var fade = MathF.Max(command.Color.A, command.EffectColor.A);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
@@ -228,8 +229,10 @@ internal sealed class OutlinedTextCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
+        var texture = ToStraightTexture(target);
+        Raylib.UnloadRenderTexture(target);
 
-        entry.Texture = target;
+        entry.Texture = texture;
         entry.HasTexture = true;
         entry.OriginX = originX;
         entry.OriginY = originY;
@@ -241,6 +244,36 @@ internal sealed class OutlinedTextCache : IDisposable
         _pending--;
         _textures++;
         Builds++;
+    }
+
+    /// <summary>
+    /// The render texture's pixels read back, turned top row first and divided by their alpha, in a texture
+    /// of their own. Reading back waits for the renderer, once per cached run.
+    /// </summary>
+    private static Texture2D ToStraightTexture(RenderTexture2D target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageFlipVertical(ref image);
+        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a == 0)
+            {
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 0;
+                continue;
+            }
+
+            pixels[i] = (byte)Math.Min(255, (pixels[i] * 255 + a / 2) / a);
+            pixels[i + 1] = (byte)Math.Min(255, (pixels[i + 1] * 255 + a / 2) / a);
+            pixels[i + 2] = (byte)Math.Min(255, (pixels[i + 2] * 255 + a / 2) / a);
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>Where the run's passes put pixels, relative to its position: every glyph's quad, grown by the outline.</summary>
@@ -311,7 +344,7 @@ internal sealed class OutlinedTextCache : IDisposable
             return;
         if (entry.HasTexture)
         {
-            Raylib.UnloadRenderTexture(entry.Texture);
+            Raylib.UnloadTexture(entry.Texture);
             _textures--;
         }
         else
@@ -322,7 +355,7 @@ internal sealed class OutlinedTextCache : IDisposable
 
     private struct Entry
     {
-        public RenderTexture2D Texture;
+        public Texture2D Texture;
         public bool HasTexture;
         public int OriginX;
         public int OriginY;

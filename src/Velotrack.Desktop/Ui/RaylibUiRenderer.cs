@@ -32,7 +32,6 @@ public sealed class RaylibUiRenderer : IDisposable
     private readonly Vector2[] _fan = new Vector2[80];
     private long _frame;
     private bool _clipping;
-    private bool _premultiplied;
     private bool _disposed;
 
     /// <summary>Uses the given font files, or finds a sans-serif pair on this machine when none is given.</summary>
@@ -75,7 +74,6 @@ public sealed class RaylibUiRenderer : IDisposable
                 DrawCommands(canvas.Commands);
         }
 
-        UseStraightAlpha();
 
         if (_frame % 300 == 0)
             _textures.ReleaseUnused(_frame);
@@ -170,7 +168,6 @@ public sealed class RaylibUiRenderer : IDisposable
         var r = command.Rect;
         if (r.Width <= 0f || r.Height <= 0f)
             return;
-        UseStraightAlpha();
         var color = ToRaylib(command.Color);
         if (command.RadialFill)
         {
@@ -198,7 +195,6 @@ public sealed class RaylibUiRenderer : IDisposable
 
     private void DrawOutline(in UIDrawCommand command)
     {
-        UseStraightAlpha();
         var r = command.Rect;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
         var color = ToRaylib(command.Color);
@@ -220,7 +216,6 @@ public sealed class RaylibUiRenderer : IDisposable
             return;
         }
 
-        UseStraightAlpha();
         var font = _fonts.Get(command.FontSize, command.Bold);
         var position = new Vector2(command.Rect.X, command.Rect.Y);
         var snap = command.Rotation == 0f;
@@ -243,7 +238,7 @@ public sealed class RaylibUiRenderer : IDisposable
 
     /// <summary>
     /// An outlined run as one quad of its cached texture, placed on whole pixels like the glyphs it holds and
-    /// blended as premultiplied colour, faded by the run's common alpha.
+    /// faded by the run's common alpha.
     /// </summary>
     private void DrawCached(in UIDrawCommand command, in CachedRun cached)
     {
@@ -251,25 +246,9 @@ public sealed class RaylibUiRenderer : IDisposable
         var x = (snap ? MathF.Round(command.Rect.X) : command.Rect.X) + cached.OriginX;
         var y = (snap ? MathF.Round(command.Rect.Y) : command.Rect.Y) + cached.OriginY;
         var texture = cached.Texture;
-        // Render textures are stored bottom row first.
-        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
         var fade = EngineColor.ToByte(cached.Fade);
-        if (!_premultiplied)
-        {
-            Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-            _premultiplied = true;
-        }
-
-        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, texture.Width, texture.Height), Vector2.Zero, 0f, new RlColor(fade, fade, fade, fade));
-    }
-
-    /// <summary>Back to ordinary alpha blending after cached runs (a change of blend mode flushes the batch, so it is kept while runs follow each other).</summary>
-    private void UseStraightAlpha()
-    {
-        if (!_premultiplied)
-            return;
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        _premultiplied = false;
+        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, texture.Width, texture.Height), Vector2.Zero, 0f, new RlColor((byte)255, (byte)255, (byte)255, fade));
     }
 
     /// <summary>An outline as eight offset passes in the effect colour, then the fill on top.</summary>
