@@ -7,7 +7,7 @@ using RlColor = Raylib_cs.Color;
 namespace Velotrack.Desktop.Ui;
 
 /// <summary>
-/// Outlined text runs drawn once into their own render texture and then shown as one textured quad a frame,
+/// Outlined text runs drawn once into a texture of their own and then shown as one textured quad a frame,
 /// instead of the run's nine passes (eight outline offsets and the fill) of glyph quads: on a software
 /// renderer every pass costs its pixels again. The UI renderer calls <see cref="BeginFrame"/> and
 /// <see cref="Prepare"/> for every outlined run before it draws anything, so all texture drawing happens
@@ -23,8 +23,8 @@ namespace Velotrack.Desktop.Ui;
 /// <para>
 /// The passes are drawn into a render texture as premultiplied colour (alpha added, not multiplied), read back
 /// once and turned into an ordinary texture of straight colour, which ordinary alpha blending draws as the same
-/// pixels as the passes. Drawing it needs no change of blend mode: on the software renderer every change
-/// flushes Raylib's batch and waits for the buffer it refills, which cost more than the passes saved.
+/// pixels as the passes. Drawing it needs no change of blend mode: every change flushes Raylib's batch, and
+/// in a race on the software renderer those flushes held the frame up for longer than the passes took.
 /// </para>
 /// </summary>
 internal sealed unsafe class OutlinedTextCache : IDisposable

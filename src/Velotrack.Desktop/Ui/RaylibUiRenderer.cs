@@ -13,6 +13,7 @@ namespace Velotrack.Desktop.Ui;
 /// walks their commands in order, without allocating once fonts and textures are loaded. Text uses the machine's
 /// TrueType fonts rasterised near the exact pixel size (the built-in font when none is found); rounded rectangles,
 /// sprites, filled and radial-filled images, turned elements and scissor clipping are drawn as the engine asks.
+/// Outlined text that stays the same from frame to frame is drawn from a cached texture (<see cref="OutlinedTextCache"/>).
 /// <para>
 /// Create it after the window is open and set <c>world.UI.TextMeasurer = renderer.TextMeasurer</c> before the
 /// first frame so layout measures with these fonts (the first <see cref="Draw"/> does it if nobody has).
