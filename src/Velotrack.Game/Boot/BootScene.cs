@@ -14,8 +14,12 @@ public static class BootScene
 {
     public const string ObjectName = "BootLoader";
 
-    /// <summary>Seconds the loader waits before loading: enough for the loading screen to be seen, short enough for a quick start.</summary>
-    public const float LoadDelay = 0.2f;
+    /// <summary>
+    /// Seconds the loader waits before loading: none. The loading screen is up from the first frame and stays
+    /// through the boot's heavy frames (the records, then the race scene), which is long enough to be seen;
+    /// waiting on top of that only made the start slower.
+    /// </summary>
+    public const float LoadDelay = 0f;
 
     public static void Build(World world)
     {
