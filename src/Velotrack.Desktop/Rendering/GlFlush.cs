@@ -4,8 +4,9 @@ namespace Velotrack.Desktop.Rendering;
 
 /// <summary>
 /// OpenGL's glFlush, looked up once in the system's OpenGL library (Raylib does not expose it). The renderer
-/// calls <see cref="Submit"/> after the opaque meshes so that a software renderer starts filling their pixels
-/// on its worker threads while the rest of the frame is still being sent, instead of all at the buffer swap.
+/// calls <see cref="Submit"/> after the sky, halfway through the opaque meshes and after them, so that a
+/// software renderer starts filling those pixels on its worker threads while the rest of the frame is still
+/// being sent, instead of all at the buffer swap.
 /// Does nothing where the library or the entry point cannot be found.
 /// </summary>
 internal static unsafe class GlFlush

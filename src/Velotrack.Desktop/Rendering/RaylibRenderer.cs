@@ -86,6 +86,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var aspect = width / (float)Math.Max(1, height);
         world.Rendering.PrepareFrame(_frame, camera, aspect);
         DrawSky(settings, HorizonRow(camera, width, height), width, height);
+        // Hand the clear and the sky, a whole screen of pixels, to the rasteriser now: it fills them while
+        // the meshes below are still being set up on this thread.
+        GlFlush.Submit();
         Begin3D(out var savedProjection, out var savedModelView);
         SetFrameUniforms();
         // Grouped by material, nearest first within each: every change of material and texture costs
@@ -260,6 +263,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.DisableColorBlend();
         EngineMaterial? current = null;
         var doubleSided = false;
+        // The opaque meshes go to the rasteriser in two halves by triangles, so it works on the first half
+        // while this thread sets up the second. Each flush has a fixed cost, so two are the most that pay.
+        var flushAt = transparent ? int.MaxValue : HalfOfTriangles(items);
+        var sent = 0;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -281,6 +288,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(item.World));
             DrawCalls++;
             Triangles += gpu.TriangleCount;
+            sent += item.Mesh.TriangleCount;
+            if (sent >= flushAt && i + 1 < items.Count)
+            {
+                GlFlush.Submit();
+                flushAt = int.MaxValue;
+            }
         }
 
         if (doubleSided)
@@ -289,6 +302,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableDepthMask();
         else
             Rlgl.EnableColorBlend();
+    }
+
+    private static int HalfOfTriangles(List<DrawItem> items)
+    {
+        var total = 0;
+        for (var i = 0; i < items.Count; i++)
+            total += items[i].Mesh.TriangleCount;
+        return total / 2;
     }
 
     private void ApplyMaterial(EngineMaterial material, bool transparent)

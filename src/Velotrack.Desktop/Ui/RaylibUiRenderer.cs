@@ -13,6 +13,7 @@ namespace Velotrack.Desktop.Ui;
 /// walks their commands in order, without allocating once fonts and textures are loaded. Text uses the machine's
 /// TrueType fonts rasterised near the exact pixel size (the built-in font when none is found); rounded rectangles,
 /// sprites, filled and radial-filled images, turned elements and scissor clipping are drawn as the engine asks.
+/// Outlined text that stays the same from frame to frame is drawn from a cached texture (<see cref="OutlinedTextCache"/>).
 /// <para>
 /// Create it after the window is open and set <c>world.UI.TextMeasurer = renderer.TextMeasurer</c> before the
 /// first frame so layout measures with these fonts (the first <see cref="Draw"/> does it if nobody has).
@@ -27,6 +28,7 @@ public sealed class RaylibUiRenderer : IDisposable
     private readonly UiFontCache _fonts;
     private readonly UiTextureCache _textures = new();
     private readonly RaylibTextMeasurer _measurer;
+    private readonly OutlinedTextCache _outlined;
     private readonly float[] _angles = new float[12];
     private readonly Vector2[] _fan = new Vector2[80];
     private long _frame;
@@ -41,6 +43,7 @@ public sealed class RaylibUiRenderer : IDisposable
         BoldFontPath = bold;
         _fonts = new UiFontCache(regular, bold);
         _measurer = new RaylibTextMeasurer(_fonts);
+        _outlined = new OutlinedTextCache(_fonts);
     }
 
     /// <summary>Metrics of the fonts this renderer draws with; give them to <c>world.UI.TextMeasurer</c>.</summary>
@@ -50,6 +53,9 @@ public sealed class RaylibUiRenderer : IDisposable
     public string? RegularFontPath { get; }
 
     public string? BoldFontPath { get; }
+
+    /// <summary>The textures of steady outlined text, for tests.</summary>
+    internal OutlinedTextCache OutlinedText => _outlined;
 
     /// <summary>Rebuilds the world's canvases and draws them, lowest sort order first.</summary>
     public void Draw(World world)
@@ -61,6 +67,7 @@ public sealed class RaylibUiRenderer : IDisposable
         _fonts.Frame = _frame;
         world.UI.RebuildAll();
         var canvases = world.UI.Canvases;
+        PrepareOutlinedText(canvases);
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -68,8 +75,30 @@ public sealed class RaylibUiRenderer : IDisposable
                 DrawCommands(canvas.Commands);
         }
 
+
         if (_frame % 300 == 0)
             _textures.ReleaseUnused(_frame);
+    }
+
+    /// <summary>Outlined text cached in textures: every texture this frame needs is drawn before the frame's UI.</summary>
+    private void PrepareOutlinedText(IReadOnlyList<Canvas> canvases)
+    {
+        _outlined.BeginFrame(_frame);
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!canvas.IsRootCanvas || !canvas.IsActiveAndEnabled)
+                continue;
+            var commands = canvas.Commands;
+            for (var i = 0; i < commands.Count; i++)
+            {
+                ref readonly var command = ref commands[i];
+                if (OutlinedTextCache.Takes(command))
+                    _outlined.Prepare(command);
+            }
+        }
+
+        _outlined.BuildQueued();
     }
 
     private void DrawCommands(UIDrawList commands)
@@ -182,38 +211,65 @@ public sealed class RaylibUiRenderer : IDisposable
         var span = command.TextSpan;
         if (span.IsEmpty)
             return;
+        if (OutlinedTextCache.Takes(command) && _outlined.TryGet(command, out var cached))
+        {
+            DrawCached(command, cached);
+            return;
+        }
+
         var font = _fonts.Get(command.FontSize, command.Bold);
         var position = new Vector2(command.Rect.X, command.Rect.Y);
         var snap = command.Rotation == 0f;
         var size = command.FontSize;
-        if (command.Effect != TextEffect.None && command.EffectColor.A > 0f)
+        var fill = ToRaylib(command.Color);
+        if (command.Effect == TextEffect.None || command.EffectColor.A <= 0f)
         {
-            var effect = ToRaylib(command.EffectColor);
-            var d = command.EffectDistance;
-            if (command.Effect == TextEffect.Shadow)
-            {
-                DrawRun(font, span, position + d, size, effect, snap);
-            }
-            else
-            {
-                var t = MathF.Max(1f, d.X);
-                var diagonal = t * 0.7071f;
-                DrawRun(font, span, position + new Vector2(-t, 0f), size, effect, snap);
-                DrawRun(font, span, position + new Vector2(t, 0f), size, effect, snap);
-                DrawRun(font, span, position + new Vector2(0f, -t), size, effect, snap);
-                DrawRun(font, span, position + new Vector2(0f, t), size, effect, snap);
-                DrawRun(font, span, position + new Vector2(-diagonal, -diagonal), size, effect, snap);
-                DrawRun(font, span, position + new Vector2(diagonal, -diagonal), size, effect, snap);
-                DrawRun(font, span, position + new Vector2(-diagonal, diagonal), size, effect, snap);
-                DrawRun(font, span, position + new Vector2(diagonal, diagonal), size, effect, snap);
-            }
+            DrawRun(font, span, position, size, fill, snap);
         }
+        else if (command.Effect == TextEffect.Shadow)
+        {
+            DrawRun(font, span, position + command.EffectDistance, size, ToRaylib(command.EffectColor), snap);
+            DrawRun(font, span, position, size, fill, snap);
+        }
+        else
+        {
+            DrawOutlinedRun(font, span, position, size, MathF.Max(1f, command.EffectDistance.X), fill, ToRaylib(command.EffectColor), snap);
+        }
+    }
 
-        DrawRun(font, span, position, size, ToRaylib(command.Color), snap);
+    /// <summary>
+    /// An outlined run as one quad of its cached texture, placed on whole pixels like the glyphs it holds and
+    /// faded by the run's common alpha.
+    /// </summary>
+    private void DrawCached(in UIDrawCommand command, in CachedRun cached)
+    {
+        var snap = command.Rotation == 0f;
+        var x = (snap ? MathF.Round(command.Rect.X) : command.Rect.X) + cached.OriginX;
+        var y = (snap ? MathF.Round(command.Rect.Y) : command.Rect.Y) + cached.OriginY;
+        var texture = cached.Texture;
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        var fade = EngineColor.ToByte(cached.Fade);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, texture.Width, texture.Height), Vector2.Zero, 0f, new RlColor((byte)255, (byte)255, (byte)255, fade));
+    }
+
+    /// <summary>An outline as eight offset passes in the effect colour, then the fill on top.</summary>
+    internal static void DrawOutlinedRun(UiFont font, ReadOnlySpan<char> text, Vector2 position, float size, float thickness, RlColor fill, RlColor effect, bool snap)
+    {
+        var t = thickness;
+        var diagonal = t * 0.7071f;
+        DrawRun(font, text, position + new Vector2(-t, 0f), size, effect, snap);
+        DrawRun(font, text, position + new Vector2(t, 0f), size, effect, snap);
+        DrawRun(font, text, position + new Vector2(0f, -t), size, effect, snap);
+        DrawRun(font, text, position + new Vector2(0f, t), size, effect, snap);
+        DrawRun(font, text, position + new Vector2(-diagonal, -diagonal), size, effect, snap);
+        DrawRun(font, text, position + new Vector2(diagonal, -diagonal), size, effect, snap);
+        DrawRun(font, text, position + new Vector2(-diagonal, diagonal), size, effect, snap);
+        DrawRun(font, text, position + new Vector2(diagonal, diagonal), size, effect, snap);
+        DrawRun(font, text, position, size, fill, snap);
     }
 
     /// <summary>Draws glyph by glyph with the same advances the measurer reports, so layout and pixels agree.</summary>
-    private static void DrawRun(UiFont font, ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, bool snap)
+    internal static void DrawRun(UiFont font, ReadOnlySpan<char> text, Vector2 position, float size, RlColor color, bool snap)
     {
         var scale = size / font.BaseSize;
         var spacing = font.SpacingPerPixel * size;
@@ -339,6 +395,7 @@ public sealed class RaylibUiRenderer : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        _outlined.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }
