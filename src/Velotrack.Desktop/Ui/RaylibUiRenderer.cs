@@ -75,7 +75,6 @@ public sealed class RaylibUiRenderer : IDisposable
                 DrawCommands(canvas.Commands);
         }
 
-
         if (_frame % 300 == 0)
             _textures.ReleaseUnused(_frame);
     }
