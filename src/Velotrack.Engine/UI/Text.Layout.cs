@@ -34,35 +34,32 @@ public sealed partial class Text
     /// <summary>Pixel size the text was last drawn at (smaller than asked when shrunk to fit).</summary>
     internal float LaidOutPixelSize => _layoutPx;
 
+    /// <summary>Lines for the element's size and the caret's scroll: all a click on the text needs.</summary>
     internal override void PrepareLayout(Canvas canvas, in ElementFrame frame)
     {
-        var measurer = canvas.TextMeasurerInUse;
         var widthPx = frame.LocalRect.Width * frame.ScaleX;
-        Layout(measurer, FontSize * frame.ScaleY, widthPx, frame.LocalRect.Height * frame.ScaleY, MinFontSize * frame.ScaleY);
-        var scrolling = CaretIndex >= 0 && _lines.Count > 0 && _lines[0].Width > widthPx;
-        UpdateCaretScroll(measurer, _layoutPx, widthPx, scrolling);
+        Layout(canvas.TextMeasurerInUse, FontSize * frame.ScaleY, widthPx, frame.LocalRect.Height * frame.ScaleY, MinFontSize * frame.ScaleY);
+        UpdateCaretScroll(canvas.TextMeasurerInUse, _layoutPx, widthPx, IsScrolling(widthPx));
     }
 
     internal override void Emit(Canvas canvas, in ElementFrame frame)
     {
-        var measurer = canvas.TextMeasurerInUse;
-        var scaleY = frame.ScaleY;
-        var scaleX = frame.ScaleX;
-        var widthPx = frame.LocalRect.Width * scaleX;
-        var heightPx = frame.LocalRect.Height * scaleY;
-        Layout(measurer, FontSize * scaleY, widthPx, heightPx, MinFontSize * scaleY);
+        PrepareLayout(canvas, frame);
         var color = FinalColor(Color, frame.Alpha);
         if (color.A <= 0f || frame.IsClippedAway)
             return;
 
+        var measurer = canvas.TextMeasurerInUse;
+        var scaleY = frame.ScaleY;
+        var widthPx = frame.LocalRect.Width * frame.ScaleX;
+        var heightPx = frame.LocalRect.Height * scaleY;
         var px = _layoutPx;
         var lineHeight = measurer.LineHeight(px, Bold) * LineSpacing;
         var total = _lines.Count * lineHeight;
         var hFrac = Alignment.Horizontal();
         var top = (heightPx - (CaretIndex >= 0 && _lines.Count == 0 ? lineHeight : total)) * Alignment.VerticalFromTop();
         var glyphTop = (lineHeight - px) * 0.5f;
-        var scrolling = CaretIndex >= 0 && _lines.Count > 0 && _lines[0].Width > widthPx;
-        UpdateCaretScroll(measurer, px, widthPx, scrolling);
+        var scrolling = IsScrolling(widthPx);
 
         var effectColor = FinalColor(EffectColor, frame.Alpha);
         var effectDistance = EffectDistance * scaleY;
@@ -171,6 +168,9 @@ public sealed partial class Text
         while (breaker.Next(out var start, out var length, out var width))
             _lines.Add(new TextLine(start, length, width));
     }
+
+    /// <summary>True for a field being edited whose line is wider than the element: it scrolls to keep the caret in view.</summary>
+    private bool IsScrolling(float widthPx) => CaretIndex >= 0 && _lines.Count > 0 && _lines[0].Width > widthPx;
 
     /// <summary>Keeps the caret inside the visible width of a single-line field that holds more than fits.</summary>
     private void UpdateCaretScroll(ITextMeasurer measurer, float px, float widthPx, bool scrolling)
