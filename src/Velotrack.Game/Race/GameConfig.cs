@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Text.Json.Serialization;
 using Velotrack.Engine;
 using Velotrack.Engine.Assets;
@@ -60,6 +61,7 @@ public sealed partial class GameConfig : SingletonScriptObject<GameConfig>, IPro
 
     public LevelConfig? endlessModeConfig;
 
+    [Required]
     public List<LevelConfig> levelConfigs = new();
 
     public List<PageShow> pageElements = new();

@@ -13,6 +13,8 @@ public sealed class BadContentExitTests
         { "cut off", "GameConfig.json", "", "", "does not parse" },
         { "wrong kind", "Segments/Straight.json", "\"length\": 30", "\"length\": \"long\"", "$.length: wrong type" },
         { "missing reference", "GameConfig.json", "\"segmentEnd\": \"FinishMeadow\"", "\"segmentEnd\": \"FinishNowhere\"", "'FinishNowhere'" },
+        { "path in a name", "GameConfig.json", "\"segmentEnd\": \"FinishMeadow\"", "\"segmentEnd\": \"../../settings\"", "'../../settings' is not a segment name" },
+        { "unknown kind", "Segments/BoostCenter.json", "\"type\": \"BoostSpeed\"", "\"type\": \"Rocket\"", "$.features[0].type: 'Rocket' is not a known FeatureKind" },
     };
 
     [Theory]
