@@ -13,9 +13,9 @@ public sealed class PlaceLabelLayoutTests
 
     [Theory]
     [InlineData(false, 300f, 0f, 0f, false)] // far apart: nothing moves
-    [InlineData(false, 40f, 40f, PlaceLabelLayout.PillHeight, false)] // nearly clear: lifted just above the nearer pill
-    [InlineData(false, 20f, 10f, 10f, true)] // mostly covered: it stays on its racer and fades
-    [InlineData(true, 20f, 70f, 70f, true)] // clear of a pill but not of the leader's crown, too far to lift: it fades
+    [InlineData(false, 40f, 10f, PlaceLabelLayout.PillHeight, false)] // overlapping: lifted just above the nearer pill
+    [InlineData(true, 20f, 70f, PlaceLabelLayout.CrownedHeight, false)] // over the leader's crown: lifted above it
+    [InlineData(true, 20f, 40f, 40f, true)] // low under the crown, more than a pill to lift: it stays on its racer and fades
     [InlineData(false, 20f, 80f, 80f, false)] // already clear above: it stays
     public void The_label_behind_is_lifted_a_little_or_faded_on_its_racer(bool nearerCrowned, float x, float y, float expectedY, bool faded)
     {
@@ -33,6 +33,20 @@ public sealed class PlaceLabelLayoutTests
         Assert.Equal(new Vector2(x, expectedY), behind.AnchoredPosition);
         Assert.Equal(faded ? PlaceLabelLayout.FadedAlpha : 1f, behindFade.Alpha);
         Assert.True(behind.Transform.GetSiblingIndex() < nearer.Transform.GetSiblingIndex(), "the label behind is drawn under the nearer one");
+    }
+
+    [Fact]
+    public void A_bunch_stacks_two_high_and_the_labels_further_behind_fade_on_their_racers()
+    {
+        using var test = new CoreTestHost();
+        var (layout, canvas) = Layer(test);
+        var labels = Enumerable.Range(0, 4).Select(i => Label(canvas, i * 4f, i * 6f)).ToArray();
+        for (var i = 0; i < labels.Length; i++)
+            layout.Submit(labels[i].Label, labels[i].Fade, crowned: false, depth: Near + i);
+        layout.Spread();
+
+        Assert.Equal(new[] { 0f, PlaceLabelLayout.PillHeight, 12f, 18f }, labels.Select(l => l.Label.AnchoredPosition.Y));
+        Assert.Equal(new[] { 1f, 1f, PlaceLabelLayout.FadedAlpha, PlaceLabelLayout.FadedAlpha }, labels.Select(l => l.Fade.Alpha));
     }
 
     [Fact]

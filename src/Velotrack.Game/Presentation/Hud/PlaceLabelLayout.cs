@@ -10,8 +10,8 @@ namespace Velotrack.Game.Presentation.Hud;
 /// Keeps the racers' place labels readable when racers bunch up, without taking them away from their racers:
 /// each frame a label shrinks with its racer's distance from the camera, and the labels are settled from the
 /// player's, then from the nearest racer's to the farthest. A label that overlaps one already settled (or the
-/// player's racer) is lifted just clear when a small lift does it, and otherwise stays on its racer, faded, and
-/// is drawn under the nearer one. The player's label never moves, never fades and is drawn over all the others.
+/// player's racer) is lifted just clear when a lift of at most one pill does it (so a bunch stacks two high), and
+/// otherwise stays on its racer, faded, and is drawn under the nearer one. The player's label never moves, never fades and is drawn over all the others.
 /// <para>Hooks: <c>OnEnable</c> starts the end-of-frame pass, after every label was placed in the late update.</para>
 /// </summary>
 public sealed class PlaceLabelLayout : Component
@@ -25,7 +25,7 @@ public sealed class PlaceLabelLayout : Component
     public const float CrownedHeight = 120f;
 
     /// <summary>The furthest a label is lifted to clear another, as a share of its pill's height; past it the label fades.</summary>
-    public const float MaxLiftShare = 0.5f;
+    public const float MaxLiftShare = 1f;
 
     /// <summary>Opacity of a label partly hidden by a nearer one.</summary>
     public const float FadedAlpha = 0.4f;

@@ -8,7 +8,7 @@ namespace Velotrack.Game.Race.Camera;
 /// rig follows the player sideways as far as they go. A tall, narrow one cannot: there the rig keeps near the
 /// middle of the road, so the racers on both edges stay in the picture, and the point the camera looks at moves
 /// ahead, so the racers stand in the lower part of the screen with the road they are about to run above them
-/// instead of a band of road already run below; the camera itself comes a little higher and nearer, so the road
+/// instead of a band of road already run below; the camera itself comes higher, so the road
 /// fills the tall picture where a low view would show mostly sky. Shapes in between are blended.
 /// <para>Hooks: <c>LateUpdate</c> reframes when the window's shape changed (before the rig's follow reads the bounds).</para>
 /// </summary>
@@ -30,7 +30,7 @@ public sealed class ViewFraming : Component
     public static readonly Vector3 PortraitLookShift = new(0f, 0f, 3.2f);
 
     /// <summary>Where the camera moves, on top of its own place, in a portrait window.</summary>
-    public static readonly Vector3 PortraitCameraShift = new(0f, 3f, 3f);
+    public static readonly Vector3 PortraitCameraShift = new(0f, 3f, 0f);
 
     private float _aspect = float.NaN;
 
