@@ -1,3 +1,5 @@
+using System.Numerics;
+using Velotrack.Engine.Core;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race.Features;
@@ -46,6 +48,7 @@ public sealed partial class GameManager
             return;
         if (ReferenceEquals(character, MainCharacter))
         {
+            ShowPodiumView();
             _closeWins = true;
             EndGameInvoker = FinishCall.After(Time, GameConfig.Ins.gameEndDelay);
             clapSfx?.Play(clapSfx.soundName);
@@ -93,17 +96,46 @@ public sealed partial class GameManager
         EndGameInvoker = null;
     }
 
-    /// <summary>The end of a racer's walk: it stops facing the camera and dances, or sulks when it came last on a normal track.</summary>
+    /// <summary>
+    /// The player crossed the line: the camera swings round past the finish arch to the front of the podium, so
+    /// the racers are seen walking up to it, turning to the camera and dancing, not from behind the arch's banner.
+    /// </summary>
+    private void ShowPodiumView()
+    {
+        if (cameraController == null || IsEndless)
+            return;
+        cameraController.TurnTo(PodiumViewYaw, cameraPodiumTurnSeconds);
+        cameraController.LerpOffset(cameraPodiumOffset, cameraPodiumTurnSeconds, 0f);
+    }
+
+    /// <summary>The rig's yaw that looks at the podium from the front: back against the running direction.</summary>
+    public const float PodiumViewYaw = 180f;
+
+    /// <summary>
+    /// The end of a racer's walk: it stops facing the camera and dances, or sulks when it came last on a normal
+    /// track. With the camera in front of the podium that means turning round to it; the yaw is taken from where
+    /// the camera ends up, so each racer looks straight at it.
+    /// </summary>
     private void StandOnPodium(BaseCharacter character)
     {
         character.SetActive(false);
         character.trailControl?.Stop();
         character.SetStop();
-        character.ForceRotation(180f);
+        character.ForceRotation(YawTowardCamera(character));
         if (character.data is { lose: true } && !IsBonusMode)
             character.AnimatorHandler?.SetSad();
         else
             character.SetDance(character.data?.danceId ?? 0);
+    }
+
+    /// <summary>The yaw from the racer to the race camera; 180 (back down the track) without one.</summary>
+    private float YawTowardCamera(BaseCharacter character)
+    {
+        var camera = cameraController?.RigCamera;
+        if (camera == null || camera.IsDestroyed)
+            return 180f;
+        var d = camera.Transform.Position - character.Transform.Position;
+        return d.X * d.X + d.Z * d.Z < 1e-4f ? 180f : MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
     }
 
     /// <summary>The player is out of the level with <paramref name="place"/>: hidden from the race, sad.</summary>
@@ -169,8 +201,27 @@ public sealed partial class GameManager
         if (last == null)
             return;
         last.data!.lose = true;
-        last.GameObject.SetActive(false);
-        PlayDisappearAt(last);
+        ExitFromPodium(last);
+    }
+
+    /// <summary>How far in front of the podium's middle, toward the camera, the eliminated racer takes its leave.</summary>
+    public const float ExitSpotAhead = 2.6f;
+
+    /// <summary>
+    /// The eliminated racer leaves where the camera can see it: a bot still out on the track, or waiting beside
+    /// the podium, is brought to the ground in front of the podium's middle, and vanishes there in a puff.
+    /// </summary>
+    private void ExitFromPodium(BaseCharacter racer)
+    {
+        if (!ReferenceEquals(racer, MainCharacter) && segmentGenerator != null && !IsBonusMode)
+        {
+            var podium = segmentGenerator.GetMCPoint();
+            // The player's point stands on the top step, 1.2 m up; the racer leaves from the ground.
+            racer.Transform.Position = new Vector3(podium.X, podium.Y - 1.1f, podium.Z + ExitSpotAhead);
+        }
+
+        racer.GameObject.SetActive(false);
+        PlayDisappearAt(racer);
     }
 
     private void PlayDisappearAt(BaseCharacter racer)

@@ -155,6 +155,9 @@ public sealed partial class GameManager
             handler.singleDirection = true;
             handler.Joystick = GameBroker.Ins?.joystick;
             handler.Dpad = GameBroker.Ins?.dpad;
+            handler.Drag = GameBroker.Ins?.dragCharacter;
+            if (handler.Drag != null)
+                handler.Drag.target = racer;
         }
 
         racer.ForceRotation(0f);

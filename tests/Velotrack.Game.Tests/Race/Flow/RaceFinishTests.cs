@@ -34,6 +34,32 @@ public sealed class RaceFinishTests
     }
 
     [Fact]
+    public void At_the_finish_the_camera_swings_round_to_the_front_of_the_podium_and_the_racers_turn_to_it()
+    {
+        using var race = new RaceFixture();
+        race.StartLevel();
+        var bot = race.RacingBots[0];
+        var line = ((StraightTrack)race.Manager.segmentGenerator!).TrackLength;
+        RaceFixture.PlaceAt(bot, line);
+        RaceFixture.PlaceAt(race.Player, line);
+        race.Finish(bot);
+        race.Finish(race.Player);
+        for (var i = 0; i < 600 && (bot.IsActive || race.Player.IsActive); i++)
+            race.Host.Step(1);
+        Assert.False(bot.IsActive || race.Player.IsActive, "the racers never reached the podium");
+
+        var camera = race.Manager.cameraController!.RigCamera!.Transform.Position;
+        foreach (var racer in new BaseCharacter[] { race.Player, bot })
+        {
+            var toCamera = camera - racer.Transform.Position;
+            Assert.True(toCamera.Z > 3f, $"the camera is {toCamera.Z:0.0} m beyond {racer.GameObject.Name}, not in front of the podium");
+            var facing = Vector3.Transform(Vector3.UnitZ, racer.Transform.Rotation);
+            var look = Vector2.Normalize(new Vector2(toCamera.X, toCamera.Z));
+            Assert.True(Vector2.Dot(new Vector2(facing.X, facing.Z), look) > 0.95f, $"{racer.GameObject.Name} does not face the camera");
+        }
+    }
+
+    [Fact]
     public void Player_first_with_two_bots_in_the_delay_then_the_rest_placed_by_distance_and_the_last_eliminated()
     {
         using var race = new RaceFixture();
