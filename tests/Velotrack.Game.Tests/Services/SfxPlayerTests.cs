@@ -74,8 +74,26 @@ public sealed class SfxPlayerTests : IDisposable
         pad.GameObject.SetActive(false);
         Assert.False(SfxPlayer.playings["boost"]);
         Assert.Equal(0.5f, Player("boost").Play(""));
-        // An inactive player plays nothing at all: it could never free the channel.
-        Assert.Equal(0f, pad.Play(""));
+    }
+
+    [Theory]
+    [InlineData(false, false, 0.5f)]
+    [InlineData(true, false, 0f)]
+    [InlineData(false, true, 0f)]
+    public void A_switched_off_player_plays_unless_it_needs_its_own_frames_or_its_own_source(bool singleChannel, bool ownSource, float heard)
+    {
+        var player = Player("diamond", singleChannel, p =>
+        {
+            if (ownSource)
+                p.audioSource = p.GameObject.AddComponent<AudioSource>();
+        });
+        player.GameObject.SetActive(false);
+        var before = SoundFixture.Output(_run).PlayCount;
+
+        Assert.Equal(heard, player.Play(""));
+        Assert.Equal(heard > 0f ? 1 : 0, SoundFixture.Output(_run).PlayCount - before);
+        // Whatever it did, the channel is free for a player that is on.
+        Assert.Equal(0.5f, Player("diamond").Play(""));
     }
 
     [Fact]

@@ -9,8 +9,11 @@ namespace Velotrack.Game.Core.Features;
 /// </summary>
 public sealed class InvokeId
 {
-    internal InvokeId(Routine routine) => Routine = routine;
+    /// <summary>The handle of a request that ran inside the call (a delay of no frames) or could not be scheduled.</summary>
+    internal static readonly InvokeId Finished = new(null);
 
-    /// <summary>The owner's routine that carries the request.</summary>
-    internal Routine Routine { get; }
+    internal InvokeId(Routine? routine) => Routine = routine;
+
+    /// <summary>The owner's routine that carries the request; null when nothing was left pending.</summary>
+    internal Routine? Routine { get; }
 }

@@ -8,7 +8,8 @@ namespace Velotrack.Game.Services.Sound;
 /// Plays named sounds of the sound library for its object: on request (boost pads, diamonds), on named interface
 /// events, or when enabled. A single-channel player does not overlap itself: while a play of its default sound
 /// is in progress (anywhere in the game, as the flag is shared by every player of that sound), further requests
-/// play nothing. A muted player (a bot's) never plays.
+/// play nothing. A muted player (a bot's) never plays, nor does a switched-off single-channel player or one whose own
+/// source is switched off; any other player plays also while its object is off (a diamond just collected).
 /// <para>Hooks: <c>Awake</c> subscribes the interface events of <see cref="sfxPlayerConfigs"/>; <c>OnEnable</c>
 /// plays the default sound when <see cref="autoPlay"/>; <c>Start</c> gets the default sound's voice and channel
 /// flag ready; <c>Update</c> frees the single channel once the clip's length of game time has passed (checked
@@ -53,10 +54,14 @@ public sealed class SfxPlayer : Component
     /// <summary>Plays <paramref name="sfxName"/> (empty: the default sound); returns the clip's length in seconds, or 0 when nothing played.</summary>
     public float Play(string? sfxName)
     {
-        // An inactive player could never free its channel, so it plays nothing.
-        if (mute || !IsActiveAndEnabled)
+        if (mute)
             return 0f;
-        if (singleChannel && !Admit())
+        // A source of its own that is switched off plays nothing; the channel stays free for a player that can.
+        if (audioSource != null && !audioSource.IsActiveAndEnabled)
+            return 0f;
+        // The single channel is freed by the player's own frames once the clip is over; a switched-off player has
+        // none, so it would keep the channel for the rest of the run. Other players play from anywhere.
+        if (singleChannel && (!IsActiveAndEnabled || !Admit()))
             return 0f;
         var name = string.IsNullOrEmpty(sfxName) ? soundName : sfxName;
         var sounds = World.Audio.Sounds;
