@@ -56,6 +56,38 @@ public sealed class SfxPlayerTests : IDisposable
         Assert.Equal(0.5f, free.Play("boost"));
     }
 
+    [Fact]
+    public void A_spatial_pad_out_of_hearing_plays_nothing_and_a_far_pad_holding_the_channel_gives_way_to_a_near_one()
+    {
+        _run.World.BeginBuild();
+        var ears = new GameObject(_run.World, "Ears");
+        ears.AddComponent<AudioListener>();
+        _run.World.EndBuild();
+        SfxPlayer Pad(float z) => Player("boost", setUp: p =>
+        {
+            p.spatial = true;
+            p.rolloff = new AudioRolloff(10f, 60f);
+            p.GameObject.Transform.Position = new System.Numerics.Vector3(0f, 0f, z);
+        });
+        var output = SoundFixture.Output(_run);
+
+        Assert.Equal(0f, Pad(80f).Play(""));
+        Assert.False(SfxPlayer.playings.GetValueOrDefault("boost"));
+        var far = Pad(40f);
+        Assert.Equal(0.5f, far.Play(""));
+        // A pad not much nearer waits for the channel, as any other would.
+        Assert.Equal(0f, Pad(35f).Play(""));
+        var near = Pad(5f);
+        Assert.Equal(0.5f, near.Play(""));
+        Assert.Equal(2, output.PlayCount);
+
+        // The near play holds the channel now: the far pad's clip ending does not free it early.
+        _run.Step(20);
+        Assert.Equal(0f, Pad(30f).Play(""));
+        _run.Step(12);
+        Assert.Equal(0.5f, Pad(30f).Play(""));
+    }
+
     [Theory]
     [InlineData(true, "boost")]
     [InlineData(false, "no_such_sound")]
