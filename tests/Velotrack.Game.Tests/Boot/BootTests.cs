@@ -60,6 +60,7 @@ public sealed class BootTests : IDisposable
         Assert.Equal(saveDataFrame + 1, trackingFrame);
         Assert.Equal(trackingFrame + 1, adsFrame);
         Assert.Equal(60, world.TargetFrameRate);
+        Assert.True(world.ScreenSleep.NeverSleep && world.ScreenSleep.Held);
         Assert.False(world.Log.Enabled);
 
         // The percentage only climbs, from an empty bar to a full one.
