@@ -4,8 +4,9 @@ namespace Velotrack.Game.Core.Features;
 
 /// <summary>
 /// Handle of one <see cref="Executer"/> request, given back to <see cref="Executer.StopExecute"/> to cancel it.
-/// Holding a non-null handle tells the holder that it scheduled something; the handle stays a harmless value
-/// after its request finished or was cancelled.
+/// Every scheduling call returns one (only a by-name request for a method the owner lacks returns null), so
+/// holding a handle tells the holder that it asked for something; the handle stays a harmless value after its
+/// request finished, was cancelled or could not be scheduled (an inactive owner).
 /// </summary>
 public sealed class InvokeId
 {
