@@ -136,6 +136,9 @@ public sealed class World : IDisposable
     /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
     public bool RunInBackground { get; set; }
 
+    /// <summary>Whether the screen may dim and sleep while the game runs; the desktop host gives it the session's screen saver.</summary>
+    public Hosts.ScreenSleep ScreenSleep { get; } = new();
+
     /// <summary>Set by <see cref="Quit"/>; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -421,6 +424,7 @@ public sealed class World : IDisposable
 
         _scratchComponents.Clear();
         Prefs.SaveIfChanged();
+        ScreenSleep.Quit();
     }
 
     private void CollectActive()
@@ -449,6 +453,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        ScreenSleep.Quit();
         if (_current == this)
             _current = null;
     }

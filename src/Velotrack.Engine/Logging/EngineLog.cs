@@ -25,9 +25,17 @@ public sealed class EngineLog
     /// <summary>When false, info and warning lines are dropped; errors still go through.</summary>
     public bool Enabled { get; set; } = true;
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_sinks)
+            _sinks.Add(sink);
+    }
 
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_sinks)
+            _sinks.Remove(sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -35,12 +43,16 @@ public sealed class EngineLog
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes a line to every sink; safe from any thread (the desktop's session-bus services answer on the thread pool).</summary>
     public void Write(LogLevel level, string message)
     {
         if (!Enabled && level != LogLevel.Error)
             return;
-        for (var i = 0; i < _sinks.Count; i++)
-            _sinks[i].Write(level, message);
+        lock (_sinks)
+        {
+            for (var i = 0; i < _sinks.Count; i++)
+                _sinks[i].Write(level, message);
+        }
     }
 }
 

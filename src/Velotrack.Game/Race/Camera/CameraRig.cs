@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velotrack.Engine;
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Tweening;
 using Velotrack.Game.Race.Features;
@@ -82,6 +83,8 @@ public static class CameraRig
         cameraObject.Transform.LocalPosition = CameraPosition;
         var camera = cameraObject.AddComponent<RenderCamera>();
         camera.FarClip = 400f;
+        // The race is heard from where it is seen.
+        cameraObject.AddComponent<AudioListener>();
         var fov = cameraObject.AddComponent<FOVSetter>();
         fov.value = 38f;
         // Wide enough for the whole road in a portrait window with the rig kept near its middle (ViewFraming).

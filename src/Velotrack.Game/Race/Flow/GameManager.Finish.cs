@@ -171,6 +171,7 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Every racer still on the track gets the next place in standings order: the running by distance, then those who died.</summary>
     private void PlaceRemainingByDistance()
     {
         fastestCharacters.Clear();
@@ -300,9 +301,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The player died (deadly water, a pit without a way back, the endless form's only end): everyone is placed by how
-    /// far they came, the player is out, and the run ends as a lost track. Left hidden and running, the track could
-    /// never close.
+    /// The player died (deadly water, a pit without a way back, the endless form's only end): the racers still running
+    /// are placed by how far they came and the player behind them, out, and the run ends as a lost track. Left hidden
+    /// and running, the track could never close.
     /// </summary>
     private void EndRunOnPlayerDeath()
     {

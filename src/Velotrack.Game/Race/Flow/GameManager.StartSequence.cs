@@ -126,6 +126,7 @@ public sealed partial class GameManager
             characterDatas[i].ResetForNewTrack();
         characters.Clear();
         fastestCharacters.Clear();
+        _fallen.Clear();
         ReadStartPositions();
         for (var i = 0; i < bots.Count; i++)
             bots[i].GameObject.SetActive(false);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Velotrack.Engine.UI;
 using Velotrack.Game.Characters;
+using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
 
 namespace Velotrack.Game.Tests.Race.Flow;
@@ -82,6 +84,47 @@ public sealed class RaceFinishTests
         Assert.Single(race.Broker.CharacterDatas, d => d.lose);
         Assert.Equal(("FinishTrack", true), (race.Screens[^1].Name, (bool)race.Screens[^1].Parameters[1]!));
         Assert.Equal(5, race.Profile.expTemp);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_racer_who_died_is_placed_behind_every_racer_still_running_and_the_board_lists_it_last_and_out(bool playerDies)
+    {
+        using var race = new RaceFixture();
+        var board = ResultWidgets.CreatePlaceBoard(UIFactory.CreateCanvas(race.World, "Canvas").Transform, 5);
+        race.StartLevel();
+        BaseCharacter dead = playerDies ? race.Player : race.RacingBots[0];
+        var running = race.Manager.characters.Where(c => c != dead).ToList();
+        // The racer who dies had come furthest of all; the others are spread out behind it.
+        RaceFixture.PlaceAt(dead, 900f);
+        for (var i = 0; i < running.Count; i++)
+            RaceFixture.PlaceAt(running[i], 400f - 60f * i);
+        race.Host.Step();
+
+        // What a deadly zone does: the racer's death is reported, then the racer is hidden.
+        dead.onDead!(dead);
+        dead.GameObject.SetActive(false);
+        if (!playerDies)
+        {
+            race.Host.Step();
+            Assert.Same(dead, race.Manager.fastestCharacters[^1]);
+            race.Finish(race.Player);
+            race.StepUntilClosed();
+        }
+
+        Assert.False(race.Manager.started);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, running.Select(r => r.data!.racingPlace));
+        Assert.Equal((5, true), (dead.data!.racingPlace, dead.data.lose));
+        Assert.Single(race.Broker.CharacterDatas, d => d.lose);
+        Assert.Equal(("FinishTrack", !playerDies), (race.Screens[^1].Name, (bool)race.Screens[^1].Parameters[1]!));
+
+        board.SetGameManager(race.Manager);
+        var rows = board.placeBoardItems;
+        Assert.Equal(new[] { "# 1", "# 2", "# 3", "# 4" }, rows.Take(4).Select(r => r.rankText!.Value));
+        Assert.Equal(running.Select(r => r.data!.userName), rows.Take(4).Select(r => r.userNameText!.Value));
+        Assert.Equal(dead.data.userName, rows[4].userNameText!.Value);
+        Assert.True(rows[4].loseIcon!.GameObject.ActiveSelf && !rows[4].rankText!.GameObject.ActiveSelf);
     }
 
     [Fact]
