@@ -142,6 +142,9 @@ public sealed class World : IDisposable
     /// <summary>The window's size, fullscreen and vertical sync; the desktop host puts its window here.</summary>
     public Hosts.IDisplay Display { get; set; } = new Hosts.HeadlessDisplay();
 
+    /// <summary>Opens web pages (the store page); the desktop host puts the system's browser here.</summary>
+    public Hosts.IUrlOpener UrlOpener { get; set; } = new Hosts.RecordingUrlOpener();
+
     /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
     public bool RunInBackground { get; set; }
 

@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
         _audio = new RaylibAudioOutput(options.OpenAudio);
         World = new World(options.ToWorldOptions(Input, _audio));
         World.Display = new RaylibDisplay(options.SizeSetAtLaunch);
+        World.UrlOpener = new SystemUrlOpener();
         if (options.OpenAudio && !_audio.HasDevice)
             World.Log.Info("No sound device opened; the game plays silently.");
         World.Input.State.ScreenWidth = Raylib.GetScreenWidth();
