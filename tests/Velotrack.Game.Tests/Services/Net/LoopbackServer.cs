@@ -33,6 +33,9 @@ internal sealed class LoopbackServer : IDisposable
     /// <summary>What the next requests get: status, body, and how long the server waits before answering.</summary>
     public (int Status, string Body, TimeSpan Delay) Answer { get; set; } = (200, "ok", TimeSpan.Zero);
 
+    /// <summary>When set, the body sent as these bytes instead of the answer's text (a picture).</summary>
+    public byte[]? RawBody { get; set; }
+
     /// <summary>While set and not signalled, answers wait for it (a probe that is still running).</summary>
     public ManualResetEventSlim? Hold { get; set; }
 
@@ -63,7 +66,7 @@ internal sealed class LoopbackServer : IDisposable
             Hold?.Wait(TimeSpan.FromSeconds(10));
             if (delay > TimeSpan.Zero)
                 await Task.Delay(delay, _stop.Token).ConfigureAwait(false);
-            var bytes = Encoding.UTF8.GetBytes(body);
+            var bytes = RawBody ?? Encoding.UTF8.GetBytes(body);
             context.Response.StatusCode = status;
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes, _stop.Token).ConfigureAwait(false);
