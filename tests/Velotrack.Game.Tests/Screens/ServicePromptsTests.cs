@@ -50,6 +50,14 @@ public sealed class ServicePromptsTests : IDisposable
         Assert.Equal(1f, _game.Host.World.Time.TimeScale);
         Assert.Equal(signIn.accountName!.Value, account.Account.Name);
         Assert.Same(account.Account.Picture, signIn.picture!.Sprite);
+
+        // The kit keeps the sign-in: the next start has the same account without asking.
+        var name = account.Account.Name;
+        _game.Host.Dispose();
+        using var again = new SettingsGame(_game.DataRoot);
+        again.BootToMenu();
+        Assert.True(FBManager.Ins!.IsLogin);
+        Assert.Equal(name, FBManager.Ins.Kit.Account!.Name);
     }
 
     [Fact]
