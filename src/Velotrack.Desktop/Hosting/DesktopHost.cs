@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         _sessionBus = SessionBus.OfSession(World.Log);
         _screenSaver = new FreedesktopScreenSaver(_sessionBus, options.Title);
         World.ScreenSleep.ScreenSaver = _screenSaver;
+        World.UrlOpener = new SystemUrlOpener();
         if (options.OpenAudio && !_audio.HasDevice)
             World.Log.Info("No sound device opened; the game plays silently.");
         World.Input.State.ScreenWidth = Raylib.GetScreenWidth();

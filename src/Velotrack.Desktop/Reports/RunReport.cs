@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Velotrack.Engine;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Services.Analytics;
 using Velotrack.Game.Screens.Autoplay;
 
 namespace Velotrack.Desktop.Reports;
@@ -37,6 +38,12 @@ public sealed class RunReport
     /// <summary>Game seconds the loading screen ran before the menu opened (left out of the factor after start-up).</summary>
     public double StartupGameSeconds { get; init; }
 
+    /// <summary>Analytics events written to their files, by service (every service listed, 0 when it wrote none).</summary>
+    public IReadOnlyDictionary<string, long> AnalyticsEvents { get; init; } = new Dictionary<string, long>();
+
+    /// <summary>Analytics events that never reached their file (a full queue, a refusing disk).</summary>
+    public long AnalyticsDropped { get; init; }
+
     public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
     /// <summary>The factor of the play itself: game and wall seconds from the moment the main menu opened.</summary>
@@ -70,7 +77,21 @@ public sealed class RunReport
         AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
         PeakWorkingSetMb = MemoryMeter.PeakWorkingSetMb(),
         HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
+        AnalyticsEvents = AnalyticsCounts(world),
+        AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
     };
+
+    /// <summary>Every service's count, after the writer has caught up.</summary>
+    private static Dictionary<string, long> AnalyticsCounts(World world)
+    {
+        var log = AnalyticsLog.Of(world);
+        log.Flush();
+        var written = log.WrittenByService();
+        var counts = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var service in AnalyticsLog.Services)
+            counts[service] = written.GetValueOrDefault(service);
+        return counts;
+    }
 
     /// <summary>Writes the report to <paramref name="path"/> as one indented JSON object.</summary>
     public void Write(string path)
@@ -106,6 +127,11 @@ public sealed class RunReport
         foreach (var mb in HeapMbAtLevelEnd)
             json.WriteNumberValue(mb);
         json.WriteEndArray();
+        json.WriteStartObject("analyticsEvents");
+        foreach (var (service, count) in AnalyticsEvents)
+            json.WriteNumber(service, count);
+        json.WriteEndObject();
+        json.WriteNumber("analyticsDropped", AnalyticsDropped);
         json.WriteEndObject();
     }
 }
