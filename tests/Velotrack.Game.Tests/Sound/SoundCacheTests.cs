@@ -10,6 +10,8 @@ public class SoundCacheTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
+    private void Write(List<Velotrack.Engine.Audio.AudioClip> clips, int version) => Assert.True(SoundCache.TryWrite(CachePath, clips, version, out var skipped), skipped);
+
     [Fact]
     public void AFirstStartRendersAndCachesAndTheNextReadsTheSameSamplesBack()
     {
@@ -38,7 +40,7 @@ public class SoundCacheTests : IDisposable
     [MemberData(nameof(Damage))]
     public void ACacheThatCannotBeUsedIsIgnoredAndRebuilt(string damage)
     {
-        SoundCache.Write(CachePath, RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
+        Write(RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
         var bytes = File.ReadAllBytes(CachePath);
         switch (damage)
         {
@@ -56,7 +58,7 @@ public class SoundCacheTests : IDisposable
                 File.WriteAllText(CachePath, "{\"sounds\": []}");
                 break;
             default:
-                SoundCache.Write(CachePath, RenderedSounds.Bank.Clips.ToList(), SoundBank.SynthesiserVersion - 1);
+                Write(RenderedSounds.Bank.Clips.ToList(), SoundBank.SynthesiserVersion - 1);
                 break;
         }
 
@@ -71,7 +73,7 @@ public class SoundCacheTests : IDisposable
     [Fact]
     public void ACacheMissingSomeSoundsIsRebuilt()
     {
-        SoundCache.Write(CachePath, RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
+        Write(RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
 
         var load = SoundBank.LoadFromDisk(_data);
 
