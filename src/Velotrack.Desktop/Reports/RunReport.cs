@@ -31,6 +31,9 @@ public sealed class RunReport
     /// <summary>Live managed heap after a full collection at each ended level (headless autoplay; empty otherwise).</summary>
     public IReadOnlyList<double> HeapMbAtLevelEnd { get; init; } = Array.Empty<double>();
 
+    /// <summary>Saves that did not reach the disk (a full disk, a refused write, an unreadable save not written over).</summary>
+    public int SaveFailures { get; init; }
+
     /// <summary>The process's peak working set at exit.</summary>
     public double PeakWorkingSetMb { get; init; }
 
@@ -70,6 +73,7 @@ public sealed class RunReport
         AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
         PeakWorkingSetMb = MemoryMeter.PeakWorkingSetMb(),
         HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
+        SaveFailures = world.Saves.FailedSaves,
     };
 
     /// <summary>Writes the report to <paramref name="path"/> as one indented JSON object.</summary>
@@ -106,6 +110,7 @@ public sealed class RunReport
         foreach (var mb in HeapMbAtLevelEnd)
             json.WriteNumberValue(mb);
         json.WriteEndArray();
+        json.WriteNumber("saveFailures", SaveFailures);
         json.WriteEndObject();
     }
 }

@@ -5,7 +5,7 @@ namespace Velotrack.Engine.Storage;
 /// <see cref="SaveFileAccess.Disk"/>; tests put their own in its place to make a read refused or a disk fill up part way through a
 /// write, which a test run as an administrator cannot get from the file system (permission bits do not stop it).
 /// </summary>
-internal interface ISaveFileAccess
+public interface ISaveFileAccess
 {
     byte[] ReadAllBytes(string path);
 
@@ -20,7 +20,7 @@ internal interface ISaveFileAccess
 }
 
 /// <summary>The real file system.</summary>
-internal sealed class SaveFileAccess : ISaveFileAccess
+public sealed class SaveFileAccess : ISaveFileAccess
 {
     public static readonly SaveFileAccess Disk = new();
 

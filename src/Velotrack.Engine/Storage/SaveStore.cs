@@ -85,7 +85,7 @@ public sealed partial class SaveStore
     internal Action? AfterTemporaryWritten { get; set; }
 
     /// <summary>The file operations of reads and writes; tests replace them to refuse a read or fill the disk.</summary>
-    internal ISaveFileAccess Files { get; set; } = SaveFileAccess.Disk;
+    public ISaveFileAccess Files { get; set; } = SaveFileAccess.Disk;
 
     /// <summary>Saves that did not reach the disk this run (refused by the disk, or by the store itself).</summary>
     public int FailedSaves { get; private set; }
