@@ -50,5 +50,15 @@ public sealed class DataFolderLog : ILogSink, IDisposable
         _logger.Write(serilogLevel, "{Message:l}", message);
     }
 
-    public void Dispose() => _logger.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _logger.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The last lines could not be flushed (a full disk): the log must never be what stops the game.
+        }
+    }
 }
