@@ -18,6 +18,9 @@ internal sealed class FaultyFiles : ISaveFileAccess
     /// <summary>Called with the step ("write", "written", "replace", "move") and the path before it runs.</summary>
     public Action<string, string>? BeforeStep { get; set; }
 
+    /// <summary>Called with a document's path once a save has put it in place (the save is complete).</summary>
+    public Action<string>? Completed { get; set; }
+
     public byte[] ReadAllBytes(string path)
     {
         if (DeniedReads.Contains(Path.GetFileName(path)))
@@ -42,11 +45,13 @@ internal sealed class FaultyFiles : ISaveFileAccess
     {
         BeforeStep?.Invoke("replace", destination);
         SaveFileAccess.Disk.Replace(source, destination, backup);
+        Completed?.Invoke(destination);
     }
 
     public void Move(string source, string destination)
     {
         BeforeStep?.Invoke("move", destination);
         SaveFileAccess.Disk.Move(source, destination);
+        Completed?.Invoke(destination);
     }
 }

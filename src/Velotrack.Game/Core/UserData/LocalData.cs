@@ -214,6 +214,9 @@ public sealed class LocalData : SingletonMono<LocalData>
             SaveRecord(record);
         record.OnLoad();
         record.TakeRepairs();
+        // What the load added (the catalog's balances, the starting gear) is saved too, like any load's change.
+        if (save && record.dirty)
+            SaveRecord(record);
         return record;
     }
 
