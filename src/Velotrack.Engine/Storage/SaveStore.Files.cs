@@ -138,44 +138,30 @@ public sealed partial class SaveStore
     }
 
     /// <summary>Renames a broken file to <c>&lt;file&gt;.corrupt-&lt;UTC time&gt;</c> and says what happened, for the log.</summary>
-    private string SetAside(string path)
-    {
-        var target = AsideName(path, "corrupt");
-        try
-        {
-            File.Move(path, target);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"could not be set aside ({ex.GetType().Name}: {ex.Message})";
-        }
-
-        return $"kept as {Path.GetFileName(target)}";
-    }
+    private string SetAside(string path) => PutAside(path, "corrupt", copy: false);
 
     /// <summary>Copies a file about to be repaired to <c>&lt;file&gt;.damaged-&lt;UTC time&gt;</c> and says what happened, for the log.</summary>
-    private string CopyAside(string path)
-    {
-        var target = AsideName(path, "damaged");
-        try
-        {
-            File.Copy(path, target);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"the original could not be copied aside ({ex.GetType().Name}: {ex.Message})";
-        }
+    private string CopyAside(string path) => PutAside(path, "damaged", copy: true);
 
-        return $"the original kept as {Path.GetFileName(target)}";
-    }
-
-    private string AsideName(string path, string why)
+    private string PutAside(string path, string why, bool copy)
     {
         var stamp = Clock.UtcNow.ToString(SetAsideStampFormat, CultureInfo.InvariantCulture);
         var target = $"{path}.{why}-{stamp}";
         for (var n = 2; File.Exists(target); n++)
             target = $"{path}.{why}-{stamp}-{n}";
-        return target;
+        try
+        {
+            if (copy)
+                File.Copy(path, target);
+            else
+                File.Move(path, target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"could not be {(copy ? "copied" : "set")} aside ({ex.GetType().Name}: {ex.Message})";
+        }
+
+        return $"kept as {Path.GetFileName(target)}";
     }
 
     /// <summary>Copies the backup back in place of the document after a recovery, through the same temporary file.</summary>

@@ -296,7 +296,7 @@ public sealed partial class SaveStore
         {
             // The file as it was goes aside before any save writes the repaired record, and the backup stays put.
             var source = fromBackup ? files.Backup : files.Document;
-            var line = $"{Path.GetFileName(source)} held values it cannot have ({verdict.Detail}); repaired, {CopyAside(source)}";
+            var line = $"{Path.GetFileName(source)} held values it cannot have ({verdict.Detail}); repaired, the original {CopyAside(source)}";
             _log.Warning($"Save '{name}': {line}.");
             detail = detail == null ? line : $"{detail}; {line}";
             if (File.Exists(files.Backup))
