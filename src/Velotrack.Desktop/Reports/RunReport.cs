@@ -32,6 +32,9 @@ public sealed class RunReport
     /// <summary>Live managed heap after a full collection at each ended level (headless autoplay; empty otherwise).</summary>
     public IReadOnlyList<double> HeapMbAtLevelEnd { get; init; } = Array.Empty<double>();
 
+    /// <summary>Saves that did not reach the disk (a full disk, a refused write, an unreadable save not written over).</summary>
+    public int SaveFailures { get; init; }
+
     /// <summary>The process's peak working set at exit.</summary>
     public double PeakWorkingSetMb { get; init; }
 
@@ -79,6 +82,7 @@ public sealed class RunReport
         HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
         AnalyticsEvents = AnalyticsCounts(world),
         AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
+        SaveFailures = world.Saves.FailedSaves,
     };
 
     /// <summary>Every service's count, after the writer has caught up.</summary>
@@ -132,6 +136,7 @@ public sealed class RunReport
             json.WriteNumber(service, count);
         json.WriteEndObject();
         json.WriteNumber("analyticsDropped", AnalyticsDropped);
+        json.WriteNumber("saveFailures", SaveFailures);
         json.WriteEndObject();
     }
 }

@@ -257,6 +257,7 @@ public sealed partial class GameManager
         }
 
         var gold = UserCurrency.Ins?.Gold;
+        var goldBefore = gold?.Value;
         if (player != null && player.boostSpeedCount >= MaxBoostSpeedBonus)
             gold?.AddValue(GameConfig.Ins.boostSpeedBonus.reward, saveAndNotify: false);
 
@@ -265,6 +266,7 @@ public sealed partial class GameManager
         {
             if (player is { score: > 0 })
                 gold?.AddValue(player.score, saveAndNotify: false);
+            SaveWonGold(gold, goldBefore);
             broker?.OnTrackEnded(this, CurrentTrack, isWin);
             broker?.OnGameEnded(this);
             if (isWin && profile is { bonusMode: false })
@@ -274,8 +276,19 @@ public sealed partial class GameManager
         }
         else
         {
+            SaveWonGold(gold, goldBefore);
             broker?.OnTrackEnded(this, CurrentTrack, true);
         }
+    }
+
+    /// <summary>
+    /// The Gold a closed track paid is saved with the track's EXP, before the result screen: a game killed on that
+    /// screen, or a level lost after it, keeps it. (The counters are not told: the result screens roll them up.)
+    /// </summary>
+    private static void SaveWonGold(Currency? gold, double? before)
+    {
+        if (gold != null && gold.Value != before)
+            UserCurrency.Ins?.Save();
     }
 
     /// <summary>The debug win: every racer in list order gets the next place and stops; the last is marked eliminated; the track ends as won.</summary>
