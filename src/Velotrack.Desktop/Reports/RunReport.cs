@@ -47,6 +47,9 @@ public sealed class RunReport
     /// <summary>Analytics events that never reached their file (a full queue, a refusing disk).</summary>
     public long AnalyticsDropped { get; init; }
 
+    /// <summary>Achievement goals autoplay claimed through their claim buttons.</summary>
+    public int AchievementsClaimed { get; init; }
+
     public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
     /// <summary>The factor of the play itself: game and wall seconds from the moment the main menu opened.</summary>
@@ -83,6 +86,7 @@ public sealed class RunReport
         AnalyticsEvents = AnalyticsCounts(world),
         AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
         SaveFailures = world.Saves.FailedSaves,
+        AchievementsClaimed = tally?.achievementsClaimed ?? 0,
     };
 
     /// <summary>Every service's count, after the writer has caught up.</summary>
@@ -137,6 +141,7 @@ public sealed class RunReport
         json.WriteEndObject();
         json.WriteNumber("analyticsDropped", AnalyticsDropped);
         json.WriteNumber("saveFailures", SaveFailures);
+        json.WriteNumber("achievementsClaimed", AchievementsClaimed);
         json.WriteEndObject();
     }
 }

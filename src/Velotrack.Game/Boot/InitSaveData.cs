@@ -1,3 +1,4 @@
+using Velotrack.Game.Core.Features.Achievements;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race;
 using Velotrack.Game.Screens.Settings;
@@ -18,6 +19,8 @@ public sealed class InitSaveData : LoadingStep
         _ = UserCurrency.Ins;
         _ = TimerSetting.Ins;
         _ = ConstantDefine.Ins;
+        // Goals count from the first race on, caught up with what the player already holds.
+        _ = AchievementHandler.Ins;
         // The player's settings act from here on: the window, frame cap, volumes and keys as they were left.
         _ = GameSettingsManager.Ins;
         onDone();

@@ -1,4 +1,5 @@
 using Velotrack.Engine;
+using Velotrack.Game.Screens.Achievements;
 
 namespace Velotrack.Game.Screens;
 
@@ -9,6 +10,7 @@ public static class GameScreens
     public const string FinishTrack = "FinishTrack";
     public const string FinishBonusTrack = "FinishBonusTrack";
     public const string LevelUp = "LevelUp";
+    public const string Achievements = "Achievements";
 
     /// <summary>Registers the templates the view and dialog managers load by name (a second call replaces none).</summary>
     public static void RegisterTemplates(World world)
@@ -25,6 +27,8 @@ public static class GameScreens
             Pause.PauseDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(Settings.SettingsDialog.TemplateName, out _))
             Settings.SettingsDialog.CreateTemplate(world);
+        if (!world.Templates.TryGet(AchievementsView.TemplateName, out _))
+            AchievementsView.CreateTemplate(world);
         Prompts.PromptDialogs.RegisterTemplates(world);
     }
 }

@@ -53,6 +53,7 @@ public sealed partial class MainmenuView : View, IObserver
 
         playButton?.OnClick.AddListener(PlayButton);
         settingsButton?.OnClick.AddListener(SettingsButton);
+        WireMetaEntries();
     }
 
     public override void OnWillShow(object?[] parameters)
@@ -87,6 +88,7 @@ public sealed partial class MainmenuView : View, IObserver
             userLevel?.OnNotify(profile, Array.Empty<string>());
         }
 
+        UpdateMetaEntries();
         playButton?.Select();
         Prompts.UpdateNoticeDialog.ShowIfDue(World, menuOpening: true);
     }

@@ -32,6 +32,8 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.True(places.Length >= 2);
         Assert.All(places, p => Assert.InRange(p, 1, 5));
         Assert.True(first.GetProperty("realtimeFactorAfterStartup").GetDouble() > 0);
+        // Two levels meet the first goals (a win, boosts, diamonds, coins); autoplay claims them on the menu.
+        Assert.True(first.GetProperty("achievementsClaimed").GetInt32() > 0);
         Assert.Equal(Comparable(first), Comparable(second));
 
         // The analytics files hold the start-up and quit events, one line per event the report counts.

@@ -256,6 +256,8 @@ public sealed partial class GameManager
                 profile?.AddExpTemp(record.exp);
         }
 
+        if (player is { racingPlace: 1, lose: false })
+            UserAchievement.Ins?.DoAchieve(GameAction.WIN_TRACK, 1);
         var gold = UserCurrency.Ins?.Gold;
         var goldBefore = gold?.Value;
         if (player != null && player.boostSpeedCount >= MaxBoostSpeedBonus)

@@ -16,7 +16,7 @@ namespace Velotrack.Game.Screens.Autoplay;
 /// <c>Update</c> gives the pilot to a new player racer and presses the button the shown screen waits for;
 /// <c>OnDestroy</c> stops listening.</para>
 /// </summary>
-public sealed class AutoplayDirector : Component
+public sealed partial class AutoplayDirector : Component
 {
     public const string ObjectName = "Autoplay";
 
@@ -130,7 +130,7 @@ public sealed class AutoplayDirector : Component
             return notice;
         if (!ViewManager.Exists || ViewManager.Ins!.CurrentView is not { IsShown: true } view)
             return null;
-        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack ? view : null;
+        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Achievements ? view : null;
     }
 
     private Button? ButtonFor(BaseView screen)
@@ -142,6 +142,8 @@ public sealed class AutoplayDirector : Component
             case Prompts.UpdateNoticeDialog update:
                 return update.laterButton;
             case MainmenuView menu:
+                if (MetaButtonFor(menu) is { } meta)
+                    return meta;
                 if (levels > 0 && Tally.levelsCompleted >= levels)
                 {
                     World.Quit(0);
@@ -157,6 +159,8 @@ public sealed class AutoplayDirector : Component
                 return result.menuButton;
             case FinishBonusTrackView bonusResult:
                 return bonusResult.menuButton;
+            case Achievements.AchievementsView achievements:
+                return AchievementsButtonFor(achievements);
             default:
                 return null;
         }

@@ -9,6 +9,9 @@ public sealed class AutoplayTally
     /// <summary>The player's place on every closed track, bonus tracks included, in order.</summary>
     public readonly List<int> places = new();
 
+    /// <summary>Achievement goals claimed through their claim buttons.</summary>
+    public int achievementsClaimed;
+
     /// <summary>Closed tracks, bonus tracks included.</summary>
     public int Tracks => places.Count;
 }

@@ -1,0 +1,62 @@
+using Velotrack.Engine.UI;
+using Velotrack.Game.Core.Features.Achievements;
+using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Screens.Achievements;
+
+namespace Velotrack.Game.Screens.Autoplay;
+
+public sealed partial class AutoplayDirector
+{
+    private AchievementsView? _achievementsListenedTo;
+    private Action<Achievement>? _onGoalClaimed;
+
+    /// <summary>What the menu offers besides Play, in the order a player would take it: goals to claim first.</summary>
+    private static Button? MetaButtonFor(MainmenuView menu)
+    {
+        if (UserAchievement.Ins?.ClaimableCount() > 0 && menu.achievementsButton is { } achievements)
+            return achievements;
+        return null;
+    }
+
+    /// <summary>
+    /// The achievements screen: the claim button of the first goal to claim in the group shown, else the button
+    /// of the first group that has one, else back to the menu. One button a press, as a player would.
+    /// </summary>
+    private Button? AchievementsButtonFor(AchievementsView view)
+    {
+        ListenToAchievements(view);
+        var tiles = view.list?.Tiles;
+        for (var i = 0; tiles != null && i < tiles.Count; i++)
+        {
+            if (tiles[i].Achievement is { } goal && UserAchievement.IsClaimable(goal) && tiles[i].claimButton is { } claim)
+            {
+                // A tile below the fold is scrolled into view first, as a player would scroll to it.
+                view.scroll?.EnsureVisible(RectTransform.Of(tiles[i].GameObject));
+                return claim;
+            }
+        }
+
+        if (UserAchievement.Ins is { } record)
+        {
+            var groups = view.GroupButtons;
+            for (var i = 0; i < groups.Count; i++)
+            {
+                if (groups[i].groupId != view.SelectedGroup && AchievementsView.ClaimableIn(record, groups[i].groupId) > 0)
+                    return groups[i].controller;
+            }
+        }
+
+        return view.backButton;
+    }
+
+    private void ListenToAchievements(AchievementsView view)
+    {
+        if (ReferenceEquals(view, _achievementsListenedTo))
+            return;
+        if (_achievementsListenedTo != null)
+            _achievementsListenedTo.onGoalClaimed -= _onGoalClaimed;
+        _onGoalClaimed ??= _ => Tally.achievementsClaimed++;
+        view.onGoalClaimed += _onGoalClaimed;
+        _achievementsListenedTo = view;
+    }
+}

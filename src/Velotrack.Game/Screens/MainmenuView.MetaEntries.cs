@@ -1,0 +1,74 @@
+using System.Numerics;
+using Velotrack.Engine.Core;
+using Velotrack.Engine.UI;
+using Velotrack.Game.Core.Features.Screens;
+using Velotrack.Game.Core.UserData;
+
+namespace Velotrack.Game.Screens;
+
+public sealed partial class MainmenuView
+{
+    /// <summary>Opens the achievements.</summary>
+    public Button? achievementsButton;
+
+    /// <summary>How many goals wait to be claimed.</summary>
+    public NoticeBadge? achievementsBadge;
+
+    /// <summary>The reasons to come back between races, in a column on the right of a landscape window and a row above the shop's in a portrait one.</summary>
+    private static void BuildMetaEntries(MainmenuView view, Transform root)
+    {
+        var entries = UIFactory.CreateRect(root, "MetaEntries");
+        entries.GameObject.AddComponent<MetaEntriesPlacement>();
+        view.achievementsButton = ScreenStyle.BackButton(entries.Transform, "Achievements", "ACHIEVEMENTS", Vector2.Zero, Vector2.Zero, MetaEntriesPlacement.EntrySize);
+        view.achievementsBadge = NoticeBadge.Build(view.achievementsButton.Transform, "Badge");
+    }
+
+    private void WireMetaEntries() => achievementsButton?.OnClick.AddListener(AchievementsButton);
+
+    /// <summary>The badges say what waits: goals to claim.</summary>
+    private void UpdateMetaEntries() => achievementsBadge?.ShowCount(UserAchievement.Ins?.ClaimableCount() ?? 0);
+
+    public void AchievementsButton() => ViewManager.Ins?.Show(GameScreens.Achievements);
+
+    /// <summary>
+    /// Places the entries: a column at the right edge of a landscape window, under the settings; a row above the
+    /// shop's entries in a portrait one.
+    /// <para>Hooks: <c>OnEnable</c> and <c>Update</c> place them again when the window's shape changes.</para>
+    /// </summary>
+    public sealed class MetaEntriesPlacement : Component
+    {
+        public static readonly Vector2 EntrySize = new(300f, 96f);
+
+        private static readonly Vector2 PortraitSize = new(420f, 92f);
+
+        private const float Gap = 20f;
+
+        private bool? _portrait;
+
+        protected override void OnEnable() => Place();
+
+        protected override void Update() => Place();
+
+        private void Place()
+        {
+            var portrait = World.UI.ScreenHeight > World.UI.ScreenWidth;
+            if (portrait == _portrait)
+                return;
+            _portrait = portrait;
+            var count = Transform.ChildCount;
+            var rect = RectTransform.Of(GameObject);
+            if (portrait)
+                rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 620f), new Vector2(count * PortraitSize.X + (count - 1) * Gap, PortraitSize.Y));
+            else
+                rect.Place(new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(EntrySize.X, count * EntrySize.Y + (count - 1) * Gap), new Vector2(1f, 0.5f));
+            for (var i = 0; i < count; i++)
+            {
+                var entry = RectTransform.Of(Transform.GetChild(i).GameObject);
+                if (portrait)
+                    entry.Place(new Vector2(0f, 0.5f), new Vector2(i * (PortraitSize.X + Gap), 0f), PortraitSize, new Vector2(0f, 0.5f));
+                else
+                    entry.Place(new Vector2(0.5f, 1f), new Vector2(0f, -i * (EntrySize.Y + Gap)), EntrySize, new Vector2(0.5f, 1f));
+            }
+        }
+    }
+}
