@@ -3,11 +3,16 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Services.Notifications;
+using Timer = Velotrack.Game.Core.UserData.Timer;
 
 namespace Velotrack.Game.Screens;
 
 public sealed partial class MainmenuView
 {
+    /// <summary>The catalog timer of the free spin's cooldown.</summary>
+    public const string FreeSpinTimerName = "Free Spin";
+
     /// <summary>Opens the achievements.</summary>
     public Button? achievementsButton;
 
@@ -23,7 +28,43 @@ public sealed partial class MainmenuView
         view.achievementsBadge = NoticeBadge.Build(view.achievementsButton.Transform, "Badge");
     }
 
-    private void WireMetaEntries() => achievementsButton?.OnClick.AddListener(AchievementsButton);
+    /// <summary>The text of the free spin's reminder.</summary>
+    public const string FreeSpinReminder = "Free Spin available. Claim it now!";
+
+    /// <summary>The free spin's cooldown (the timer "Free Spin"), watched while the menu exists.</summary>
+    public Timer? timer;
+
+    private Action? _scheduleGameNotification;
+
+    private void WireMetaEntries()
+    {
+        achievementsButton?.OnClick.AddListener(AchievementsButton);
+        timer = UserTimer.Ins?.FindOrCreate(FreeSpinTimerName);
+        if (timer != null)
+            TimerListener.Ins?.Listen(timer);
+        if (PushNotificationManager.Ins is { } reminders)
+        {
+            _scheduleGameNotification = ScheduleGameNotification;
+            reminders.OnApplicationHold += _scheduleGameNotification;
+        }
+    }
+
+    private void UnwireMetaEntries()
+    {
+        if (_scheduleGameNotification != null && PushNotificationManager.Exists)
+            PushNotificationManager.Ins!.OnApplicationHold -= _scheduleGameNotification;
+        _scheduleGameNotification = null;
+    }
+
+    /// <summary>On the way to the background: a reminder for when the free spin is back, while its cooldown runs.</summary>
+    public void ScheduleGameNotification()
+    {
+        if (timer is not { } cooldown || PushNotificationManager.Ins is not { } reminders)
+            return;
+        var remaining = TimeSpan.FromTicks(cooldown.RemainingTime);
+        if (remaining > TimeSpan.Zero)
+            reminders.addScheduleNotify(remaining, FreeSpinReminder, "", "");
+    }
 
     /// <summary>The badges say what waits: goals to claim.</summary>
     private void UpdateMetaEntries() => achievementsBadge?.ShowCount(UserAchievement.Ins?.ClaimableCount() ?? 0);

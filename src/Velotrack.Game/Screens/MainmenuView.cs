@@ -101,7 +101,11 @@ public sealed partial class MainmenuView : View, IObserver
         UserSaveData.Ins?.Unsubcribe(this);
     }
 
-    protected override void OnDestroy() => OnWillHide();
+    protected override void OnDestroy()
+    {
+        OnWillHide();
+        UnwireMetaEntries();
+    }
 
     public void OnNotify(IObservable data, string[] scopes) => UpdateUI();
 
