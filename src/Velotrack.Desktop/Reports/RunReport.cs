@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Velotrack.Engine;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Services.Analytics;
 using Velotrack.Game.Screens.Autoplay;
 
 namespace Velotrack.Desktop.Reports;
@@ -31,11 +32,20 @@ public sealed class RunReport
     /// <summary>Live managed heap after a full collection at each ended level (headless autoplay; empty otherwise).</summary>
     public IReadOnlyList<double> HeapMbAtLevelEnd { get; init; } = Array.Empty<double>();
 
+    /// <summary>Saves that did not reach the disk (a full disk, a refused write, an unreadable save not written over).</summary>
+    public int SaveFailures { get; init; }
+
     /// <summary>The process's peak working set at exit.</summary>
     public double PeakWorkingSetMb { get; init; }
 
     /// <summary>Game seconds the loading screen ran before the menu opened (left out of the factor after start-up).</summary>
     public double StartupGameSeconds { get; init; }
+
+    /// <summary>Analytics events written to their files, by service (every service listed, 0 when it wrote none).</summary>
+    public IReadOnlyDictionary<string, long> AnalyticsEvents { get; init; } = new Dictionary<string, long>();
+
+    /// <summary>Analytics events that never reached their file (a full queue, a refusing disk).</summary>
+    public long AnalyticsDropped { get; init; }
 
     public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
@@ -70,7 +80,22 @@ public sealed class RunReport
         AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
         PeakWorkingSetMb = MemoryMeter.PeakWorkingSetMb(),
         HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
+        AnalyticsEvents = AnalyticsCounts(world),
+        AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
+        SaveFailures = world.Saves.FailedSaves,
     };
+
+    /// <summary>Every service's count, after the writer has caught up.</summary>
+    private static Dictionary<string, long> AnalyticsCounts(World world)
+    {
+        var log = AnalyticsLog.Of(world);
+        log.Flush();
+        var written = log.WrittenByService();
+        var counts = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var service in AnalyticsLog.Services)
+            counts[service] = written.GetValueOrDefault(service);
+        return counts;
+    }
 
     /// <summary>Writes the report to <paramref name="path"/> as one indented JSON object.</summary>
     public void Write(string path)
@@ -106,6 +131,12 @@ public sealed class RunReport
         foreach (var mb in HeapMbAtLevelEnd)
             json.WriteNumberValue(mb);
         json.WriteEndArray();
+        json.WriteStartObject("analyticsEvents");
+        foreach (var (service, count) in AnalyticsEvents)
+            json.WriteNumber(service, count);
+        json.WriteEndObject();
+        json.WriteNumber("analyticsDropped", AnalyticsDropped);
+        json.WriteNumber("saveFailures", SaveFailures);
         json.WriteEndObject();
     }
 }

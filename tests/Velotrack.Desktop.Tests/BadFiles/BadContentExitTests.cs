@@ -68,7 +68,7 @@ public sealed class BadContentExitTests
             var name = Path.GetFileName(relative);
             var isProgram = relative.StartsWith("content", StringComparison.Ordinal) || relative.StartsWith("runtimes", StringComparison.Ordinal)
                 || (name.StartsWith("Velotrack.", StringComparison.Ordinal) && !name.StartsWith("Velotrack.Desktop.Tests", StringComparison.Ordinal))
-                || name.StartsWith("Raylib", StringComparison.Ordinal);
+                || name.StartsWith("Raylib", StringComparison.Ordinal) || name.StartsWith("Serilog", StringComparison.Ordinal);
             if (!isProgram)
                 continue;
             var target = Path.Combine(to, relative);
