@@ -74,6 +74,8 @@ internal sealed class UiFont
         for (var i = 0; i < text.Length; i++)
         {
             var cp = NextCodepoint(text, ref i);
+            if (cp < ' ')
+                continue;
             var held = (uint)cp < TableSize ? _advances[cp] >= 0f : _extraAdvances.ContainsKey(cp);
             if (!held)
                 return false;

@@ -27,8 +27,10 @@ internal sealed class UiFontCache : IDisposable
     private readonly Dictionary<int, UiFont> _fonts = new();
     private readonly string? _regularPath;
     private readonly string? _boldPath;
+    private readonly List<UiFont> _retired = new();
     private UiFont? _builtIn;
     private bool _disposed;
+    private long _frame;
 
     public UiFontCache(string? regularPath, string? boldPath)
     {
@@ -41,8 +43,21 @@ internal sealed class UiFontCache : IDisposable
 
     public bool IsDisposed => _disposed;
 
-    /// <summary>Frame counter set by the renderer, for eviction.</summary>
-    public long Frame { get; set; }
+    /// <summary>
+    /// Frame counter set by the renderer at the start of each frame, for eviction. Rasters replaced by a grown one
+    /// during the last frame are freed here: quads drawn with them may still have been waiting in the batch.
+    /// </summary>
+    public long Frame
+    {
+        get => _frame;
+        set
+        {
+            _frame = value;
+            foreach (var retired in _retired)
+                Raylib.UnloadFont(retired.Font);
+            _retired.Clear();
+        }
+    }
 
     /// <summary>The raster to draw or measure <paramref name="text"/> at <paramref name="pixelSize"/> pixels with.</summary>
     public UiFont Get(float pixelSize, bool bold, ReadOnlySpan<char> text)
@@ -59,7 +74,7 @@ internal sealed class UiFontCache : IDisposable
             var codepoints = Grown(font?.Codepoints ?? (size <= SmallRaster ? UiFont.BasicCodepoints : ['?', ' ']), text);
             var loaded = Load(bold ? _boldPath! : _regularPath, size, codepoints);
             if (font is { Owned: true })
-                Raylib.UnloadFont(font.Font);
+                _retired.Add(font);
             font = loaded ?? BuiltIn();
             _fonts[key] = font;
         }
@@ -88,7 +103,8 @@ internal sealed class UiFontCache : IDisposable
         for (var i = 0; i < text.Length && list.Count < MostCodepoints; i++)
         {
             var cp = UiFont.NextCodepoint(text, ref i);
-            if (!list.Contains(cp))
+            // Line breaks and other controls are never drawn; a raster has no glyph to make for them.
+            if (cp >= ' ' && !list.Contains(cp))
                 list.Add(cp);
         }
 
@@ -137,6 +153,9 @@ internal sealed class UiFontCache : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        foreach (var retired in _retired)
+            Raylib.UnloadFont(retired.Font);
+        _retired.Clear();
         foreach (var font in _fonts.Values)
         {
             if (font.Owned)
