@@ -8,10 +8,10 @@ namespace Velotrack.Desktop.Ui;
 /// size without a new atlas for every size a resize passes through. A raster holds only the characters asked of
 /// it: small sizes start with the game's whole set, large ones (titles, the countdown) with the run that first
 /// asked, and a run with a character a raster lacks (an accented nickname, a new title) rasterises it again with
-/// that character added. A large raster of every glyph is megabytes of texture; most hold a dozen. Only the atlas
-/// texture is kept: raylib's copy of every glyph's pixels is freed once the texture holds them. Falls back to
-/// raylib's built-in font when no TrueType file is found. Keeps at most <see cref="MaxFonts"/> rasters, dropping
-/// the least used.
+/// that character added. A large raster of every glyph is megabytes of texture; most hold a dozen. Of a raster only
+/// the atlas texture (packed by <see cref="UiFontAtlas"/>) and the glyph metrics are kept. Falls back to raylib's
+/// built-in font when no TrueType file is found. Keeps at most <see cref="MaxFonts"/> rasters, dropping the least
+/// used.
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
@@ -28,6 +28,7 @@ internal sealed class UiFontCache : IDisposable
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly List<UiFont> _retired = new();
+    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
     private UiFont? _builtIn;
     private bool _disposed;
     private long _frame;
@@ -111,19 +112,25 @@ internal sealed class UiFontCache : IDisposable
         return list.ToArray();
     }
 
-    private static unsafe UiFont? Load(string path, int size, int[] codepoints)
+    private UiFont? Load(string path, int size, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.BaseSize <= 0)
-            return null;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        // Drawing reads the atlas and the glyph rectangles; the per-glyph images are only for drawing into CPU images.
-        for (var i = 0; i < font.GlyphCount; i++)
+        if (!_files.TryGetValue(path, out var file))
         {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            try
+            {
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+            }
+
+            _files[path] = file;
         }
 
+        if (file == null || UiFontAtlas.Load(file, size, codepoints) is not { } font)
+            return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new UiFont(font, owned: true, spacingPerPixel: 0f, codepoints);
     }
 

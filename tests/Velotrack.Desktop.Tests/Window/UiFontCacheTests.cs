@@ -43,6 +43,37 @@ public sealed class UiFontCacheTests
         Assert.Equal(grown.Measure("Zoe", 20f), grown.Measure("Zoë", 20f), 3);
     }
 
+    [WindowTheory]
+    [InlineData(150, "3")]
+    [InlineData(200, "QgÅ|")]
+    [InlineData(12, "QUALIFIED! 0123456789")]
+    [InlineData(60, "Round 1")]
+    public unsafe void Every_glyph_and_its_padding_lie_inside_the_atlas_and_apart(int size, string text)
+    {
+        using var window = new FontWindow();
+        var (regular, _) = UiFontFiles.Find();
+        var codepoints = text.Distinct().Select(static c => (int)c).ToArray();
+        var font = UiFontAtlas.Load(File.ReadAllBytes(regular!), size, codepoints)!.Value;
+        try
+        {
+            var cells = new List<Raylib_cs.Rectangle>();
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var rec = font.Recs[i];
+                var p = font.GlyphPadding;
+                var cell = new Raylib_cs.Rectangle(rec.X - p, rec.Y - p, rec.Width + 2 * p, rec.Height + 2 * p);
+                Assert.True(cell.X >= 0 && cell.Y >= 0 && cell.X + cell.Width <= font.Texture.Width && cell.Y + cell.Height <= font.Texture.Height,
+                    $"'{(char)font.Glyphs[i].Value}' at {cell.X},{cell.Y} {cell.Width}x{cell.Height} leaves the {font.Texture.Width}x{font.Texture.Height} atlas");
+                Assert.DoesNotContain(cells, other => other.X < cell.X + cell.Width && cell.X < other.X + other.Width && other.Y < cell.Y + cell.Height && cell.Y < other.Y + other.Height);
+                cells.Add(cell);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+        }
+    }
+
     private sealed class FontWindow : IDisposable
     {
         private readonly TempFolder _data = new();
