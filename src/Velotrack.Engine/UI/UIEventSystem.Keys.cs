@@ -240,7 +240,10 @@ public sealed partial class UIEventSystem
     /// </summary>
     private bool IsReachable(Selectable selectable)
     {
-        var hit = World.UI.Raycast(selectable.RectTransform.BuiltScreenBounds.Center);
+        var center = selectable.RectTransform.BuiltScreenBounds.Center;
+        if (selectable.BuiltHasClip && !selectable.BuiltClip.Contains(center))
+            return IsClipAreaReachable(selectable);
+        var hit = World.UI.Raycast(center);
         if (hit == null)
             return false;
         var own = selectable.Transform;
@@ -254,6 +257,30 @@ public sealed partial class UIEventSystem
         {
             if (t == hit.Transform)
                 return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A widget scrolled out of the area that clips it (a shop tile below the fold) is reachable when that area is:
+    /// selecting it scrolls it into view.
+    /// </summary>
+    private bool IsClipAreaReachable(Selectable selectable)
+    {
+        for (var t = selectable.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectMask>() is not { Enabled: true })
+                continue;
+            var area = RectTransform.Of(t.GameObject);
+            var hit = World.UI.Raycast(area.BuiltScreenBounds.Center);
+            for (var h = hit?.Transform; h != null; h = h.Parent)
+            {
+                if (h == t)
+                    return true;
+            }
+
+            return false;
         }
 
         return false;

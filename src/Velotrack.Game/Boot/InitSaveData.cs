@@ -1,5 +1,7 @@
+using Velotrack.Game.Content.Icons;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Screens.Settings;
+using Velotrack.Game.Services.Purchases;
 
 namespace Velotrack.Game.Boot;
 
@@ -15,8 +17,11 @@ public sealed class InitSaveData : LoadingStep
         _ = UserCurrency.Ins;
         _ = TimerSetting.Ins;
         _ = ConstantDefine.Ins;
+        _ = ProductCatalog.Ins;
         // The player's settings act from here on: the window, frame cap, volumes and keys as they were left.
         _ = GameSettingsManager.Ins;
+        // The shop's icons are painted from the items on worker threads, long before the shop first opens.
+        ItemIcons.PaintInBackground();
         onDone();
     }
 }

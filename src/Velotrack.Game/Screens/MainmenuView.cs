@@ -53,6 +53,7 @@ public sealed partial class MainmenuView : View, IObserver
 
         playButton?.OnClick.AddListener(PlayButton);
         settingsButton?.OnClick.AddListener(SettingsButton);
+        WireShopEntries();
     }
 
     public override void OnWillShow(object?[] parameters)
@@ -102,7 +103,7 @@ public sealed partial class MainmenuView : View, IObserver
 
     public void OnNotify(IObservable data, string[] scopes) => UpdateUI();
 
-    /// <summary>The level label, from the profile.</summary>
+    /// <summary>The level label and the VIP entry, from the profile.</summary>
     public void UpdateUI()
     {
         var profile = UserSaveData.Ins;
@@ -110,6 +111,7 @@ public sealed partial class MainmenuView : View, IObserver
             return;
         if (levelText != null)
             levelText.Value = "Level " + profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        UpdateShopEntries(profile);
     }
 
     /// <summary>Play: keeps a typed nickname, then the race starts with the player's record made afresh.</summary>

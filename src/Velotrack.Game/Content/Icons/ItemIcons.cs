@@ -1,0 +1,93 @@
+using Velotrack.Engine;
+using Velotrack.Engine.Rendering;
+using Velotrack.Game.Core.UserData;
+
+namespace Velotrack.Game.Content.Icons;
+
+/// <summary>
+/// The shop and inventory icons, one per catalog item (and one per currency), under the names the catalogs give
+/// (<see cref="ItemConfig.icon"/>, <see cref="CurrencyConfig.icon"/>), each painted from what the item is: a skin
+/// worn by the starting body, a body in the starting skin, a dance caught mid-move, a trail's own colours. The boot
+/// starts painting them all on worker threads (<see cref="PaintInBackground"/>); the shop registers them in the
+/// world's texture library when it is built, waiting for any still being painted. A painted icon is kept for the run.
+/// </summary>
+public static class ItemIcons
+{
+    private static readonly Dictionary<string, Lazy<Texture>> Painted = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+
+    /// <summary>Starts painting the icons of the loaded catalogs on worker threads; the boot calls it once the catalogs are loaded.</summary>
+    public static void PaintInBackground()
+    {
+        var icons = Resolve(Recipes());
+        // Two workers: the boot's own frames keep the other cores, and few icons are in memory at once.
+        _ = Task.Run(() => Parallel.ForEach(icons, new ParallelOptions { MaxDegreeOfParallelism = 2 }, static icon => _ = icon.Value));
+    }
+
+    /// <summary>Registers every catalog icon in <paramref name="world"/>'s texture library, painting those not painted yet.</summary>
+    public static void EnsureRegistered(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var icons = Resolve(Recipes());
+        for (var i = 0; i < icons.Count; i++)
+        {
+            if (!world.Textures.Contains(icons[i].Value.Name))
+                world.Textures.Register(icons[i].Value);
+        }
+    }
+
+    /// <summary>What to paint for the loaded catalogs, read on the frame thread.</summary>
+    internal static List<IconRecipe> Recipes()
+    {
+        var catalog = ItemSetting.Ins;
+        var recipes = new List<IconRecipe>();
+        var skins = catalog.FindAllByType(ItemType.Skin);
+        var models = catalog.FindAllByType(ItemType.Model);
+        // The starting look: the first skin and body of the catalog.
+        var baseSkin = skins.Count > 0 ? skins[0].Attr("Skin")?.ValueAsSprite : null;
+        var baseBody = models.Count > 0 ? models[0].Attr("Model")?.ValueAsTemplate : null;
+        for (var i = 0; i < catalog.items.Count; i++)
+        {
+            var item = catalog.items[i];
+            if (string.IsNullOrEmpty(item.icon))
+                continue;
+            recipes.Add(item.type switch
+            {
+                ItemType.Skin => new IconRecipe(item.icon, IconKind.Skin, Body: baseBody, Skin: item.Attr("Skin")?.ValueAsSprite),
+                ItemType.Model => new IconRecipe(item.icon, IconKind.Model, Body: item.Attr("Model")?.ValueAsTemplate, Skin: baseSkin),
+                ItemType.Animation => new IconRecipe(item.icon, IconKind.Dance, Body: baseBody, Skin: baseSkin, Dance: item.Attr("AnimationId")?.ValueAsInt ?? 0),
+                _ => new IconRecipe(item.icon, IconKind.Trail, Trail: item.Attr("Trail")?.ValueAsTemplate),
+            });
+        }
+
+        var currencies = CurrencySetting.Ins.currencies;
+        for (var i = 0; i < currencies.Count; i++)
+        {
+            if (!string.IsNullOrEmpty(currencies[i].icon))
+                recipes.Add(new IconRecipe(currencies[i].icon!, IconKind.Coin));
+        }
+
+        return recipes;
+    }
+
+    private static List<Lazy<Texture>> Resolve(List<IconRecipe> recipes)
+    {
+        var icons = new List<Lazy<Texture>>(recipes.Count);
+        lock (Gate)
+        {
+            for (var i = 0; i < recipes.Count; i++)
+            {
+                var recipe = recipes[i];
+                if (!Painted.TryGetValue(recipe.Key, out var icon))
+                {
+                    icon = new Lazy<Texture>(() => IconPainter.Paint(recipe), LazyThreadSafetyMode.ExecutionAndPublication);
+                    Painted[recipe.Key] = icon;
+                }
+
+                icons.Add(icon);
+            }
+        }
+
+        return icons;
+    }
+}
