@@ -26,8 +26,8 @@ public sealed partial class MainmenuView
     {
         var column = UIFactory.CreateRect(root, "ShopEntries");
         column.GameObject.AddComponent<ShopEntriesPlacement>();
-        view.shopButton = ScreenStyle.AccentButton(column.Transform, "Shop", "SHOP", Vector2.Zero, Vector2.Zero, ShopEntriesPlacement.EntrySize);
-        view.shopVipButton = ScreenStyle.BackButton(column.Transform, "ShopVip", "VIP SHOP", Vector2.Zero, Vector2.Zero, ShopEntriesPlacement.EntrySize);
+        view.shopButton = ScreenStyle.AccentButton(column.Transform, "ShopButton", "SHOP", Vector2.Zero, Vector2.Zero, ShopEntriesPlacement.EntrySize);
+        view.shopVipButton = ScreenStyle.BackButton(column.Transform, "ShopVipButton", "VIP SHOP", Vector2.Zero, Vector2.Zero, ShopEntriesPlacement.EntrySize);
         view.vipButton = ScreenStyle.GoButton(column.Transform, "Vip", "GET VIP", Vector2.Zero, Vector2.Zero, ShopEntriesPlacement.EntrySize);
         view.restoreButton = ScreenStyle.BackButton(column.Transform, "Restore", "RESTORE", Vector2.Zero, Vector2.Zero, ShopEntriesPlacement.EntrySize);
     }

@@ -129,6 +129,8 @@ public sealed partial class ShopView : View, IObserver
         {
             _subscribed = true;
             profile.Subcribe(this);
+            // The buy button follows the balances too: coins earned or spent elsewhere show at once.
+            UserCurrency.Ins?.Subcribe(this);
         }
 
         ListenToBack();
@@ -143,6 +145,7 @@ public sealed partial class ShopView : View, IObserver
         {
             _subscribed = false;
             LocalData.GetLoaded<UserSaveData>()?.Unsubcribe(this);
+            LocalData.GetLoaded<UserCurrency>()?.Unsubcribe(this);
         }
 
         _backSource?.OnBack.RemoveListener(_onBack!);
@@ -158,7 +161,10 @@ public sealed partial class ShopView : View, IObserver
         GameBroker.Ins?.UpdateMainCharacterData();
     }
 
-    /// <summary>The VIP offer and the room for the banner are for players who are not VIP; a new VIP may buy the trail on show.</summary>
+    /// <summary>
+    /// The VIP offer and the room for the banner are for players who are not VIP; the buy button follows the balance
+    /// and the VIP flag (a new VIP may buy the trail on show).
+    /// </summary>
     public void OnNotify(IObservable data, string[] scopes)
     {
         var vip = UserSaveData.Ins is { isVip: true };

@@ -53,6 +53,20 @@ public sealed class PurchaseSheet
 
     private static SheetView Build(World world)
     {
+        // Asleep until built, so the view wakes with its buttons in place.
+        world.BeginBuild();
+        try
+        {
+            return BuildSheet(world);
+        }
+        finally
+        {
+            world.EndBuild();
+        }
+    }
+
+    private static SheetView BuildSheet(World world)
+    {
         var canvas = UIFactory.CreateCanvas(world, CanvasName, sortOrder: SortOrder);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var root = canvas.Transform;
@@ -88,7 +102,7 @@ public sealed class PurchaseSheet
         view.buy = buy;
         view.cancel = cancel;
         view.animation = animation;
-        animation.Hide(instant: true);
+        animation.StartHidden = true;
         return view;
     }
 
