@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 
 namespace Velotrack.Engine.UI;
@@ -246,17 +247,27 @@ public sealed partial class UIEventSystem
 
     /// <summary>
     /// True when the pointer could reach the widget: what lies on top at its centre is the widget, a part of it, or
-    /// one of its containers. A dialog's backdrop therefore hides the buttons behind it from the keyboard too.
+    /// one of its containers. A dialog's backdrop therefore hides the buttons behind it from the keyboard too. A
+    /// row scrolled out of its list's view counts as reachable when the list is, so the arrows can go on down a
+    /// list that is taller than its window (choosing the row scrolls it into view).
     /// </summary>
     private bool IsReachable(Selectable selectable)
     {
-        var center = selectable.RectTransform.BuiltScreenBounds.Center;
-        if (selectable.BuiltHasClip && !selectable.BuiltClip.Contains(center))
-            return IsClipAreaReachable(selectable);
-        var hit = World.UI.Raycast(center);
+        if (HitsWithin(selectable.RectTransform.BuiltScreenBounds.Center, selectable.Transform))
+            return true;
+        var scroll = selectable.GameObject.GetComponentInParent<ScrollRect>();
+        if (scroll == null)
+            return false;
+        var view = (scroll.Viewport ?? RectTransform.Of(scroll.GameObject)).BuiltScreenBounds;
+        return !view.Contains(selectable.RectTransform.BuiltScreenBounds.Center) && HitsWithin(view.Center, scroll.Transform);
+    }
+
+    /// <summary>What lies on top at <paramref name="point"/> is <paramref name="own"/>, a part of it, or one of its containers.</summary>
+    private bool HitsWithin(Vector2 point, Transform own)
+    {
+        var hit = World.UI.Raycast(point);
         if (hit == null)
             return false;
-        var own = selectable.Transform;
         for (var t = hit.Transform; t != null; t = t.Parent)
         {
             if (t == own)
@@ -267,30 +278,6 @@ public sealed partial class UIEventSystem
         {
             if (t == hit.Transform)
                 return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// A widget scrolled out of the area that clips it (a shop tile below the fold) is reachable when that area is:
-    /// selecting it scrolls it into view.
-    /// </summary>
-    private bool IsClipAreaReachable(Selectable selectable)
-    {
-        for (var t = selectable.Transform.Parent; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<RectMask>() is not { Enabled: true })
-                continue;
-            var area = RectTransform.Of(t.GameObject);
-            var hit = World.UI.Raycast(area.BuiltScreenBounds.Center);
-            for (var h = hit?.Transform; h != null; h = h.Parent)
-            {
-                if (h == t)
-                    return true;
-            }
-
-            return false;
         }
 
         return false;

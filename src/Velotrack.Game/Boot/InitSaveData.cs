@@ -1,4 +1,3 @@
-using Velotrack.Game.Content.Icons;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Screens.Settings;
 using Velotrack.Game.Services.Purchases;
@@ -20,8 +19,6 @@ public sealed class InitSaveData : LoadingStep
         _ = ProductCatalog.Ins;
         // The player's settings act from here on: the window, frame cap, volumes and keys as they were left.
         _ = GameSettingsManager.Ins;
-        // The shop's icons are painted from the items on worker threads, long before the shop first opens.
-        ItemIcons.PaintInBackground();
         onDone();
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.UI;
+using Velotrack.Game.Content.Icons;
+using Velotrack.Game.Core.Features;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Services.Purchases;
@@ -21,6 +23,18 @@ public sealed partial class MainmenuView
     /// <summary>Asks the store for earlier purchases back.</summary>
     public Button? restoreButton;
 
+    /// <summary>Says for a moment what a restore came to.</summary>
+    public Text? restoreNote;
+
+    /// <summary>Seconds the restore's outcome stays up.</summary>
+    public const float RestoreNoteSeconds = 2.5f;
+
+    private Executer? _noteExecuter;
+    private InvokeId? _noteHide;
+    private Action? _onRestored;
+    private Action? _onRestoreFailed;
+    private GameIAPManager? _restoreListenedTo;
+
     /// <summary>The shop and purchase entries, in a column on the left of a landscape window and in a row in a portrait one.</summary>
     private static void BuildShopEntries(MainmenuView view, Transform root)
     {
@@ -30,6 +44,9 @@ public sealed partial class MainmenuView
         view.shopVipButton = ScreenStyle.BackButton(column.Transform, "ShopVipButton", "VIP SHOP", Vector2.Zero, Vector2.Zero, ShopEntriesPlacement.EntrySize);
         view.vipButton = ScreenStyle.GoButton(column.Transform, "Vip", "GET VIP", Vector2.Zero, Vector2.Zero, ShopEntriesPlacement.EntrySize);
         view.restoreButton = ScreenStyle.BackButton(column.Transform, "Restore", "RESTORE", Vector2.Zero, Vector2.Zero, ShopEntriesPlacement.EntrySize);
+        view.restoreNote = ScreenStyle.Title(view.restoreButton.Transform, "RestoreNote", "", 30f, ScreenStyle.WinColor);
+        view.restoreNote.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -12f), new Vector2(420f, 44f), new Vector2(0.5f, 1f));
+        view.restoreNote.GameObject.SetActive(false);
     }
 
     private void WireShopEntries()
@@ -40,7 +57,14 @@ public sealed partial class MainmenuView
         restoreButton?.OnClick.AddListener(RestoreButton);
         // The store connects now, so its prices are in by the time the player looks.
         _ = GameIAPManager.Ins;
+        // The shop's icons are painted on a worker once the menu is up, out of the start-up's way and long before
+        // a player can open the shop (which waits for any not painted yet).
+        _noteExecuter ??= new Executer(this);
+        _noteExecuter.DelayExecuteByFrames(IconPaintDelayFrames, ItemIcons.PaintInBackground);
     }
+
+    /// <summary>Frames after the menu is made before the shop's icons start painting.</summary>
+    private const int IconPaintDelayFrames = 3;
 
     /// <summary>The VIP entry is for players who are not VIP yet.</summary>
     private void UpdateShopEntries(UserSaveData profile) => vipButton?.GameObject.SetActive(!profile.isVip);
@@ -51,8 +75,43 @@ public sealed partial class MainmenuView
 
     public void ShowVip() => DialogManager.Ins?.Show(GameScreens.VIPBenefit);
 
-    /// <summary>Asks for the pseudo-product "restore": the store answers with every earlier purchase.</summary>
-    public void RestoreButton() => GameIAPManager.Ins?.BuyProduct(GameIAPManager.IAPPack.RESTORE);
+    /// <summary>Asks for the pseudo-product "restore": the store answers with every earlier purchase; a note says what came back.</summary>
+    public void RestoreButton()
+    {
+        var iap = GameIAPManager.Ins;
+        if (iap == null)
+            return;
+        StopListeningToRestore();
+        _onRestored ??= () => ShowRestoreNote(UserSaveData.Ins is { isVip: true } ? "VIP restored" : "Nothing to restore");
+        _onRestoreFailed ??= () => ShowRestoreNote("Restore failed");
+        iap.onPurchaseSuccessUpdateUI += _onRestored;
+        iap.onPurchaseFailedUpdateUI += _onRestoreFailed;
+        _restoreListenedTo = iap;
+        iap.BuyProduct(GameIAPManager.IAPPack.RESTORE);
+    }
+
+    /// <summary>The first answer of a restore is the one shown; the note goes after a moment.</summary>
+    private void ShowRestoreNote(string text)
+    {
+        StopListeningToRestore();
+        if (restoreNote == null)
+            return;
+        restoreNote.Value = text;
+        restoreNote.GameObject.SetActive(true);
+        _noteExecuter ??= new Executer(this);
+        if (_noteHide != null)
+            _noteExecuter.StopExecute(_noteHide);
+        _noteHide = _noteExecuter.DelayExecute(RestoreNoteSeconds, () => restoreNote?.GameObject.SetActive(false));
+    }
+
+    private void StopListeningToRestore()
+    {
+        if (_restoreListenedTo == null)
+            return;
+        _restoreListenedTo.onPurchaseSuccessUpdateUI -= _onRestored;
+        _restoreListenedTo.onPurchaseFailedUpdateUI -= _onRestoreFailed;
+        _restoreListenedTo = null;
+    }
 
     /// <summary>
     /// Places the shop entries: a column at the left edge of a landscape window, a row of four above the nickname in a

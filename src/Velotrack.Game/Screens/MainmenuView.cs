@@ -103,15 +103,15 @@ public sealed partial class MainmenuView : View, IObserver
 
     public void OnNotify(IObservable data, string[] scopes) => UpdateUI();
 
-    /// <summary>The level label and the VIP entry, from the profile.</summary>
+    /// <summary>The level label, from the profile.</summary>
     public void UpdateUI()
     {
         var profile = UserSaveData.Ins;
         if (profile == null)
             return;
+        UpdateShopEntries(profile);
         if (levelText != null)
             levelText.Value = "Level " + profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        UpdateShopEntries(profile);
     }
 
     /// <summary>Play: keeps a typed nickname, then the race starts with the player's record made afresh.</summary>

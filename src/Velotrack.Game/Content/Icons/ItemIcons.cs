@@ -7,21 +7,26 @@ namespace Velotrack.Game.Content.Icons;
 /// <summary>
 /// The shop and inventory icons, one per catalog item (and one per currency), under the names the catalogs give
 /// (<see cref="ItemConfig.icon"/>, <see cref="CurrencyConfig.icon"/>), each painted from what the item is: a skin
-/// worn by the starting body, a body in the starting skin, a dance caught mid-move, a trail's own colours. The boot
-/// starts painting them all on worker threads (<see cref="PaintInBackground"/>); the shop registers them in the
-/// world's texture library when it is built, waiting for any still being painted. A painted icon is kept for the run.
+/// worn by the starting body, a body in the starting skin, a dance caught mid-move, a trail's own colours. The main
+/// menu starts painting them all on a worker thread once it is up (<see cref="PaintInBackground"/>); the shop
+/// registers them in the world's texture library when it is built, waiting for any still being painted. A painted
+/// icon is kept for the run.
 /// </summary>
 public static class ItemIcons
 {
     private static readonly Dictionary<string, Lazy<Texture>> Painted = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
-    /// <summary>Starts painting the icons of the loaded catalogs on worker threads; the boot calls it once the catalogs are loaded.</summary>
+    /// <summary>Starts painting the icons of the loaded catalogs on a worker thread (read from the catalogs first, on this thread).</summary>
     public static void PaintInBackground()
     {
         var icons = Resolve(Recipes());
-        // Two workers: the boot's own frames keep the other cores, and few icons are in memory at once.
-        _ = Task.Run(() => Parallel.ForEach(icons, new ParallelOptions { MaxDegreeOfParallelism = 2 }, static icon => _ = icon.Value));
+        // One worker: the frames keep the other cores, and one icon at a time is in memory.
+        _ = Task.Run(() =>
+        {
+            for (var i = 0; i < icons.Count; i++)
+                _ = icons[i].Value;
+        });
     }
 
     /// <summary>Registers every catalog icon in <paramref name="world"/>'s texture library, painting those not painted yet.</summary>

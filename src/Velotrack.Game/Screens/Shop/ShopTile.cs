@@ -43,7 +43,8 @@ public static class ShopTile
         var ring = UIFactory.CreatePanel(root.Transform, "SelectBorder", HudStyle.Gold, HudStyle.CornerRadius + 8f);
         ring.RaycastTarget = false;
         ring.RectTransform.Stretch(-5f, -5f, -5f, -5f);
-        var fill = UIFactory.CreatePanel(root.Transform, "Fill", HudStyle.Panel, HudStyle.CornerRadius);
+        // Opaque, so the selection ring under it shows only round its edge.
+        var fill = UIFactory.CreatePanel(root.Transform, "Fill", HudStyle.Panel.WithAlpha(1f), HudStyle.CornerRadius);
         fill.RaycastTarget = false;
         fill.RectTransform.Stretch(HudStyle.OutlineWidth, HudStyle.OutlineWidth, HudStyle.OutlineWidth, HudStyle.OutlineWidth);
         button.TargetGraphic = fill;

@@ -82,6 +82,10 @@ public sealed class PurchaseTests
             // Once for the product, once for the restore itself.
             Assert.Equal(2, told);
             Assert.Equal(reported, Events(second, "af_purchase").Count);
+            var note = ((MainmenuView)second.CurrentView!).restoreNote!;
+            Assert.Equal("VIP restored", note.Value);
+            second.Host.StepSeconds(MainmenuView.RestoreNoteSeconds + 0.1f);
+            Assert.False(note.GameObject.ActiveSelf);
         }
         finally
         {
