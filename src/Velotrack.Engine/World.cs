@@ -142,8 +142,14 @@ public sealed class World : IDisposable
     /// <summary>The window's size, fullscreen and vertical sync; the desktop host puts its window here.</summary>
     public Hosts.IDisplay Display { get; set; } = new Hosts.HeadlessDisplay();
 
+    /// <summary>Opens web pages (the store page); the desktop host puts the system's browser here.</summary>
+    public Hosts.IUrlOpener UrlOpener { get; set; } = new Hosts.RecordingUrlOpener();
+
     /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
     public bool RunInBackground { get; set; }
+
+    /// <summary>Whether the screen may dim and sleep while the game runs; the desktop host gives it the session's screen saver.</summary>
+    public Hosts.ScreenSleep ScreenSleep { get; } = new();
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -430,6 +436,7 @@ public sealed class World : IDisposable
 
         _scratchComponents.Clear();
         Prefs.SaveIfChanged();
+        ScreenSleep.Quit();
     }
 
     private void CollectActive()
@@ -458,6 +465,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        ScreenSleep.Quit();
         if (_current == this)
             _current = null;
     }

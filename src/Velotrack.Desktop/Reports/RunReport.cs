@@ -32,6 +32,9 @@ public sealed class RunReport
     /// <summary>Live managed heap after a full collection at each ended level (headless autoplay; empty otherwise).</summary>
     public IReadOnlyList<double> HeapMbAtLevelEnd { get; init; } = Array.Empty<double>();
 
+    /// <summary>Saves that did not reach the disk (a full disk, a refused write, an unreadable save not written over).</summary>
+    public int SaveFailures { get; init; }
+
     /// <summary>The process's peak working set at exit.</summary>
     public double PeakWorkingSetMb { get; init; }
 
@@ -87,6 +90,7 @@ public sealed class RunReport
         GoldSpent = tally?.goldSpent ?? 0,
         AnalyticsEvents = AnalyticsCounts(world),
         AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
+        SaveFailures = world.Saves.FailedSaves,
     };
 
     private static int CountOwned()
@@ -157,6 +161,7 @@ public sealed class RunReport
         json.WriteNumber("analyticsDropped", AnalyticsDropped);
         json.WriteNumber("itemsOwned", ItemsOwned);
         json.WriteNumber("goldSpent", GoldSpent);
+        json.WriteNumber("saveFailures", SaveFailures);
         json.WriteEndObject();
     }
 }

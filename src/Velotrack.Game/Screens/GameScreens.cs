@@ -31,5 +31,6 @@ public static class GameScreens
             VipBenefitDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(Velotrack.Game.Screens.Shop.ShopView.TemplateName, out _))
             Velotrack.Game.Screens.Shop.ShopView.CreateTemplate(world);
+        Prompts.PromptDialogs.RegisterTemplates(world);
     }
 }

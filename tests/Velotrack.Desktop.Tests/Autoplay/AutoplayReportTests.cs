@@ -62,7 +62,8 @@ public sealed class AutoplayReportTests : IDisposable
 
         var code = Program.Run(new[] { "--headless", "--autoplay", "--levels", "1", "--seed", "2", "--data-dir", Path.Combine(blocker, "data"), "--report", report }, new StringWriter(), error);
 
-        Assert.True(code == 0, error.ToString());
+        // The level is played to its end; the run still says that nothing it won was saved (exit code 3).
+        Assert.True(code == 3, error.ToString());
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(1, doc.RootElement.GetProperty("levelsCompleted").GetInt32());
         Assert.True(doc.RootElement.GetProperty("analyticsDropped").GetInt32() > 0);

@@ -129,6 +129,8 @@ public sealed partial class AutoplayDirector : Component
     {
         if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(GameScreens.LevelUp, out var dialog) && dialog.IsShown)
             return dialog;
+        if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(Prompts.UpdateNoticeDialog.DialogName, out var notice) && notice.IsShown)
+            return notice;
         if (!ViewManager.Exists || ViewManager.Ins!.CurrentView is not { IsShown: true } view)
             return null;
         return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Shop ? view : null;
@@ -140,6 +142,8 @@ public sealed partial class AutoplayDirector : Component
         {
             case LevelUpDialog levelUp:
                 return levelUp.closeButton;
+            case Prompts.UpdateNoticeDialog update:
+                return update.laterButton;
             case MainmenuView menu:
                 if (_shopVisitDue && menu.shopButton is { } shop)
                     return shop;

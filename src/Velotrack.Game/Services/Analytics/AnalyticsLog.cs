@@ -52,12 +52,12 @@ public sealed class AnalyticsLog
 
     private readonly record struct Line(string Service, byte[] Json);
 
-    private AnalyticsLog(World world)
+    internal AnalyticsLog(World world, int capacity = QueueCapacity)
     {
         _world = world;
         _folder = Path.Combine(world.Saves.Directory, FolderName);
         _queue = Channel.CreateBounded<Line>(
-            new BoundedChannelOptions(QueueCapacity) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true, SingleWriter = true },
+            new BoundedChannelOptions(capacity) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true, SingleWriter = true },
             _ => OnDropped());
     }
 
@@ -203,8 +203,12 @@ public sealed class AnalyticsLog
             Monitor.PulseAll(_gate);
     }
 
+    /// <summary>While set and not signalled, the writer waits before it starts (tests fill the queue this way).</summary>
+    internal ManualResetEventSlim? writerGate;
+
     private async Task WriteLinesAsync()
     {
+        writerGate?.Wait(FlushWait);
         var files = new Dictionary<string, FileStream>(StringComparer.Ordinal);
         var reader = _queue.Reader;
         while (await reader.WaitToReadAsync().ConfigureAwait(false))

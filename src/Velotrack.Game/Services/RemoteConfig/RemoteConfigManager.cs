@@ -53,6 +53,9 @@ public sealed class RemoteConfigManager : SingletonMono<RemoteConfigManager>
     /// <summary>The remote-configuration kit.</summary>
     public RemoteConfigKit Kit => _kit ??= new RemoteConfigKit { Address = World.Settings.GetString(AddressSetting) is { Length: > 0 } a ? a : null };
 
+    /// <summary>This run's fetch, once it has started.</summary>
+    public Task? CurrentFetch => _fetch;
+
     /// <summary>True once the check found that an update is required.</summary>
     public bool IsUpdateDue { get; private set; }
 

@@ -22,13 +22,20 @@ public interface IAppsFlyerValidateReceipt
 
 /// <summary>
 /// The attribution kit: it is set up with the developer key and a receiver, started, and then takes events (all
-/// values as text), writing them to its own file of the <see cref="AnalyticsLog"/>. Events sent before the start are
+/// values as text), writing them to its own file of the <see cref="AnalyticsLog"/> (an order id as
+/// <see cref="Redacted"/>). Events sent before the start are
 /// kept (the newest <see cref="BufferLimit"/>) and sent at the start. The key is held for the kit's own use and never
 /// written anywhere.
 /// </summary>
 public sealed class AttributionKit
 {
     public const int BufferLimit = 256;
+
+    /// <summary>What an order id is written as: the service would get it, but it never reaches a file on the machine.</summary>
+    public const string Redacted = "<redacted>";
+
+    /// <summary>Values the kit sends on but never writes down.</summary>
+    private static readonly HashSet<string> PrivateKeys = new(StringComparer.Ordinal) { "af_order_id" };
 
     private readonly AnalyticsLog _log;
     private readonly Queue<(string Name, Dictionary<string, string>? Values)> _buffer = new();
@@ -103,7 +110,7 @@ public sealed class AttributionKit
         {
             parameters = new List<KeyValuePair<string, object?>>(values.Count);
             foreach (var pair in values)
-                parameters.Add(new(pair.Key, pair.Value));
+                parameters.Add(new(pair.Key, PrivateKeys.Contains(pair.Key) ? Redacted : pair.Value));
         }
 
         _log.Write(AnalyticsLog.AppsFlyer, eventName, parameters);

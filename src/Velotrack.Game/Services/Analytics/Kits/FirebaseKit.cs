@@ -29,9 +29,14 @@ public sealed class FirebaseKit
     /// <summary>The status a test wants the check to answer instead of looking at the folder.</summary>
     public DependencyStatus? forcedStatus;
 
+    /// <summary>Extra time the check spends on its worker (a slow device); the answer still comes at its due time.</summary>
+    public TimeSpan slowCheck;
+
     /// <summary>Worker thread: checks the kit can keep its events (the analytics folder can be written).</summary>
     public DependencyStatus CheckAndFixDependencies()
     {
+        if (slowCheck > TimeSpan.Zero)
+            Thread.Sleep(slowCheck);
         if (forcedStatus is { } forced)
             return forced;
         try
