@@ -14,7 +14,6 @@ public sealed class AnimationShopHandler : UIShopHandler
         base.OnEnable();
         var equipped = UserSaveData.Ins is { } profile ? ItemSetting.Ins.Find(profile.animationId) : null;
         shopCharacterController?.Dance(DanceOf(equipped));
-        SelectEquipped();
     }
 
     /// <summary>Leaving the list, the preview stops dancing.</summary>
@@ -24,14 +23,7 @@ public sealed class AnimationShopHandler : UIShopHandler
         shopCharacterController?.StopAnimation();
     }
 
-    public override bool OnItemSelected(UIShopItem tile)
-    {
-        if (!base.OnItemSelected(tile))
-            return false;
-        EquipIfOwned(tile);
-        shopCharacterController?.Dance(DanceOf(tile.Config));
-        return true;
-    }
+    protected override void Preview(UIShopItem tile) => shopCharacterController?.Dance(DanceOf(tile.Config));
 
     private static int DanceOf(ItemConfig? item) => item?.Attr("AnimationId")?.ValueAsInt ?? 0;
 }

@@ -8,20 +8,10 @@ public sealed class ModelShopHandler : UIShopHandler
 {
     public ModelShopHandler() => itemType = ItemType.Model;
 
-    protected override void OnEnable()
+    protected override void Preview(UIShopItem tile)
     {
-        base.OnEnable();
-        SelectEquipped();
-    }
-
-    public override bool OnItemSelected(UIShopItem tile)
-    {
-        if (!base.OnItemSelected(tile))
-            return false;
-        EquipIfOwned(tile);
         var name = tile.Config?.Attr("Model")?.ValueAsTemplate;
         if (!string.IsNullOrEmpty(name) && World.Templates.TryGet(name, out var template))
             shopCharacterController?.SetModel(template);
-        return true;
     }
 }

@@ -9,18 +9,6 @@ public sealed class SkinShopHandler : UIShopHandler
 {
     public SkinShopHandler() => itemType = ItemType.Skin;
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        SelectEquipped();
-    }
-
-    public override bool OnItemSelected(UIShopItem tile)
-    {
-        if (!base.OnItemSelected(tile))
-            return false;
-        EquipIfOwned(tile);
+    protected override void Preview(UIShopItem tile) =>
         shopCharacterController?.SetSkin(RacerArt.FindTexture(tile.Config?.Attr("Skin")?.ValueAsSprite));
-        return true;
-    }
 }

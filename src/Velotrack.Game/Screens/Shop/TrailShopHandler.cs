@@ -14,7 +14,6 @@ public sealed class TrailShopHandler : UIShopHandler
     protected override void OnEnable()
     {
         base.OnEnable();
-        SelectEquipped();
         shopCharacterController?.StartRunning();
     }
 
@@ -24,14 +23,9 @@ public sealed class TrailShopHandler : UIShopHandler
         shopCharacterController?.StopRunning();
     }
 
-    public override bool OnItemSelected(UIShopItem tile)
+    protected override void Preview(UIShopItem tile)
     {
-        if (!base.OnItemSelected(tile))
-            return false;
-        EquipIfOwned(tile);
         var name = tile.Config?.Attr("Trail")?.ValueAsTemplate;
-        var template = !string.IsNullOrEmpty(name) && World.Templates.TryGet(name, out var found) ? found : null;
-        shopCharacterController?.SetTrail(template);
-        return true;
+        shopCharacterController?.SetTrail(!string.IsNullOrEmpty(name) && World.Templates.TryGet(name, out var found) ? found : null);
     }
 }

@@ -4,10 +4,11 @@ using Velotrack.Game.Core.UserData;
 namespace Velotrack.Game.Screens.Shop;
 
 /// <summary>
-/// The game's list of one item type: it keeps the list's selection, shows the selected item on the preview racer
-/// and equips it when the player owns it. Each item type has its own subclass for what equipping and previewing mean.
-/// <para>Hooks: <c>Awake</c> makes the tiles (the base); <c>OnEnable</c> listens to the list's selection and orders
-/// the tiles, owned first and then cheapest first (catalog order between equals); <c>OnDisable</c> stops listening.</para>
+/// The game's list of one item type: it keeps the list's selection, equips the selected item when the player owns
+/// it and shows it on the preview racer. Each item type has its own subclass for what previewing means.
+/// <para>Hooks: <c>Awake</c> makes the tiles (the base); <c>OnEnable</c> listens to the list's selection, orders
+/// the tiles, owned first and then cheapest first (catalog order between equals), and picks the equipped item's
+/// tile; <c>OnDisable</c> stops listening.</para>
 /// </summary>
 public abstract class UIShopHandler : UIShop
 {
@@ -33,6 +34,7 @@ public abstract class UIShopHandler : UIShop
         _onItemSelected ??= tile => OnItemSelected(tile);
         onItemSelected += _onItemSelected;
         SortTiles();
+        SelectEquipped();
     }
 
     protected override void OnDisable()
@@ -43,7 +45,8 @@ public abstract class UIShopHandler : UIShop
 
     /// <summary>
     /// The selection rule every list shares: picking the selected tile again does nothing (false); otherwise the old
-    /// selection is let go and <paramref name="tile"/> becomes the selection (true). Subclasses then equip and preview.
+    /// selection is let go and <paramref name="tile"/> becomes the selection, is equipped if owned (the profile is
+    /// saved with the next save) and shown on the preview racer (true).
     /// </summary>
     public virtual bool OnItemSelected(UIShopItem tile)
     {
@@ -52,8 +55,13 @@ public abstract class UIShopHandler : UIShop
         SelectedItem?.SetSelected(false);
         SelectedItem = item;
         item.SetSelected(true);
+        EquipIfOwned(tile);
+        Preview(tile);
         return true;
     }
+
+    /// <summary>Shows <paramref name="tile"/>'s item on the preview racer.</summary>
+    protected abstract void Preview(UIShopItem tile);
 
     /// <summary>An item of this list was just bought: it is picked again, and being owned now it is equipped.</summary>
     public void OnBuyItem(UIShopItem tile)
@@ -63,7 +71,7 @@ public abstract class UIShopHandler : UIShop
     }
 
     /// <summary>Picks the tile of the item equipped in this list's slot, as the list opens.</summary>
-    protected void SelectEquipped()
+    private void SelectEquipped()
     {
         var profile = UserSaveData.Ins;
         var tile = profile == null ? null : FindTile(profile.EquippedId(itemType));
@@ -71,8 +79,8 @@ public abstract class UIShopHandler : UIShop
             OnSelectItem(tile);
     }
 
-    /// <summary>Stores <paramref name="tile"/>'s item in the profile's slot when the player owns it; the profile is saved with the next save.</summary>
-    protected static void EquipIfOwned(UIShopItem tile)
+    /// <summary>Stores <paramref name="tile"/>'s item in the profile's slot when the player owns it.</summary>
+    private static void EquipIfOwned(UIShopItem tile)
     {
         var profile = UserSaveData.Ins;
         var entry = UserInventory.Ins?.Find(tile.Id);

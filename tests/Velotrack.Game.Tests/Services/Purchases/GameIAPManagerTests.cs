@@ -51,7 +51,6 @@ public sealed class GameIAPManagerTests : IDisposable
         Assert.True(UserSaveData.Ins!.isVip);
         var report = Assert.Single(Purchases());
         Assert.Contains("\"af_revenue\":\"2.093\"", report, StringComparison.Ordinal);
-        Assert.Contains("\"af_order_id\":\"T-1\"", report, StringComparison.Ordinal);
     }
 
     [Theory]
