@@ -24,18 +24,19 @@ internal static class IconPainter
     private static readonly Color DanceBackdrop = Color.FromHex("#6B3E7D");
     private static readonly Color TrailBackdrop = Color.FromHex("#243052");
 
-    public static Texture Paint(IconRecipe recipe) => recipe.Kind switch
+    /// <summary>Paints <paramref name="recipe"/> on <paramref name="rasters"/> (used by one thread at a time).</summary>
+    public static Texture Paint(IconRecipe recipe, IconRasters rasters) => recipe.Kind switch
     {
-        IconKind.Skin => PaintBody(recipe, SkinBackdrop, upperBody: true),
-        IconKind.Model => PaintBody(recipe, ModelBackdrop, upperBody: false),
-        IconKind.Dance => PaintDance(recipe),
-        IconKind.Trail => PaintTrail(recipe),
-        _ => PaintCoin(recipe.Name),
+        IconKind.Skin => PaintBody(recipe, rasters, SkinBackdrop, upperBody: true),
+        IconKind.Model => PaintBody(recipe, rasters, ModelBackdrop, upperBody: false),
+        IconKind.Dance => PaintDance(recipe, rasters),
+        IconKind.Trail => PaintTrail(recipe, rasters),
+        _ => PaintCoin(recipe.Name, rasters),
     };
 
-    private static Texture PaintBody(IconRecipe recipe, Color backdrop, bool upperBody)
+    private static Texture PaintBody(IconRecipe recipe, IconRasters rasters, Color backdrop, bool upperBody)
     {
-        var raster = NewRaster(backdrop);
+        var raster = NewRaster(rasters.Main, backdrop);
         var blueprint = Blueprint(recipe.Body);
         var skin = RacerArt.FindTexture(recipe.Skin);
         var pose = new BodyPose { ArmLOut = 14f, ArmROut = 14f, HeadYaw = -8f, HeadRoll = 4f, CapeLift = 10f };
@@ -47,9 +48,9 @@ internal static class IconPainter
         return raster.ToTexture(recipe.Name);
     }
 
-    private static Texture PaintDance(IconRecipe recipe)
+    private static Texture PaintDance(IconRecipe recipe, IconRasters rasters)
     {
-        var raster = NewRaster(DanceBackdrop);
+        var raster = NewRaster(rasters.Main, DanceBackdrop);
         var blueprint = Blueprint(recipe.Body);
         var skin = RacerArt.FindTexture(recipe.Skin);
         var (main, ghost) = DanceMoments(recipe.Dance);
@@ -59,11 +60,13 @@ internal static class IconPainter
         Bounds(ghostParts, ghostParts.Length, out var gMin, out var gMax);
         raster.Frame(Vector2.Min(min, gMin), Vector2.Max(max, gMax), 0.08f);
         // The earlier moment, faint, behind: the icon reads as movement.
-        var echo = new IconRaster(Size);
+        var echo = rasters.Echo;
+        echo.Reset();
         echo.Frame(Vector2.Min(min, gMin), Vector2.Max(max, gMax), 0.08f);
         Draw(echo, ghostParts, skin);
         raster.Composite(echo, 0.32f);
-        var body = new IconRaster(Size);
+        var body = rasters.Layer;
+        body.Reset();
         body.Frame(Vector2.Min(min, gMin), Vector2.Max(max, gMax), 0.08f);
         Draw(body, mainParts, skin);
         raster.Composite(body, 1f);
@@ -71,9 +74,9 @@ internal static class IconPainter
     }
 
     /// <summary>The trail's particles along a rising curve: oldest at the tail, fading and shrinking as in the game.</summary>
-    private static Texture PaintTrail(IconRecipe recipe)
+    private static Texture PaintTrail(IconRecipe recipe, IconRasters rasters)
     {
-        var raster = NewRaster(TrailBackdrop);
+        var raster = NewRaster(rasters.Main, TrailBackdrop);
         raster.Frame(new Vector2(-1f, -1f), new Vector2(1f, 1f), 0f);
         var trail = recipe.Trail == null ? null : FindTrail(recipe.Trail);
         if (trail == null)
@@ -108,9 +111,10 @@ internal static class IconPainter
     }
 
     /// <summary>A gold coin: rim, face and shine.</summary>
-    private static Texture PaintCoin(string name)
+    private static Texture PaintCoin(string name, IconRasters rasters)
     {
-        var raster = new IconRaster(Size);
+        var raster = rasters.Main;
+        raster.Reset();
         raster.Frame(new Vector2(-1f, -1f), new Vector2(1f, 1f), 0f);
         raster.Dot(Vector2.Zero, 1.35f, Color.FromHex("#C98A12"), additive: false);
         raster.Dot(new Vector2(0f, 0.02f), 1.1f, Color.FromHex("#FFC83D"), additive: false);
@@ -119,9 +123,9 @@ internal static class IconPainter
         return raster.ToTexture(name);
     }
 
-    private static IconRaster NewRaster(Color backdrop)
+    private static IconRaster NewRaster(IconRaster raster, Color backdrop)
     {
-        var raster = new IconRaster(Size);
+        raster.Reset();
         raster.Backdrop(Color.Lerp(backdrop, Color.White, 0.25f), backdrop.WithAlpha(0.85f), 0.47f);
         return raster;
     }

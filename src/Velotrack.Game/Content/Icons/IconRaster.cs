@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Velotrack.Engine.Rendering;
 
@@ -6,7 +7,8 @@ namespace Velotrack.Game.Content.Icons;
 /// <summary>
 /// A small software rasteriser for the shop icons: meshes are drawn with a depth buffer into a supersampled
 /// RGBA buffer under an orthographic view, lit by one light and a sky/ground ambient with a rim, and the result is
-/// filtered down into a texture. Pure computation on its own arrays, so icons paint on worker threads.
+/// filtered down into a texture. Pure computation on its own arrays, so icons paint on worker threads; one raster is
+/// used for icon after icon (<see cref="Reset"/>), so painting them all leaves no large garbage behind.
 /// </summary>
 internal sealed class IconRaster
 {
@@ -24,7 +26,16 @@ internal sealed class IconRaster
         Size = size;
         _depth = new float[_size * _size];
         _color = new Vector4[_size * _size];
+        Reset();
+    }
+
+    /// <summary>Empty and transparent again, ready for the next icon.</summary>
+    public void Reset()
+    {
         Array.Fill(_depth, float.PositiveInfinity);
+        Array.Clear(_color);
+        _scale = 1f;
+        _center = Vector2.Zero;
     }
 
     /// <summary>Side of the finished texture in pixels.</summary>
@@ -110,9 +121,9 @@ internal sealed class IconRaster
         var uvs = mesh.Uvs;
         var colors = mesh.Colors;
         var triangles = mesh.Triangles;
-        var screen = new Vector3[vertices.Length];
-        var lit = new Vector4[vertices.Length];
-        var uv = new Vector2[vertices.Length];
+        var screen = ArrayPool<Vector3>.Shared.Rent(vertices.Length);
+        var lit = ArrayPool<Vector4>.Shared.Rent(vertices.Length);
+        var uv = ArrayPool<Vector2>.Shared.Rent(vertices.Length);
         for (var i = 0; i < vertices.Length; i++)
         {
             var v = Vector3.Transform(vertices[i], toView);
@@ -126,6 +137,9 @@ internal sealed class IconRaster
 
         for (var t = 0; t + 2 < triangles.Length; t += 3)
             Triangle(screen, lit, uv, triangles[t], triangles[t + 1], triangles[t + 2], texture);
+        ArrayPool<Vector3>.Shared.Return(screen);
+        ArrayPool<Vector4>.Shared.Return(lit);
+        ArrayPool<Vector2>.Shared.Return(uv);
     }
 
     /// <summary>Lays <paramref name="layer"/> (the same size) over this picture at <paramref name="opacity"/>.</summary>
@@ -221,4 +235,21 @@ internal sealed class IconRaster
         var c = texture.GetPixel(x, y);
         return new Vector4(c.R, c.G, c.B, 1f);
     }
+}
+
+/// <summary>The rasters one painter needs: the icon, and two layers a dance's moments are drawn on apart.</summary>
+internal sealed class IconRasters
+{
+    public IconRasters(int size)
+    {
+        Main = new IconRaster(size);
+        Echo = new IconRaster(size);
+        Layer = new IconRaster(size);
+    }
+
+    public IconRaster Main { get; }
+
+    public IconRaster Echo { get; }
+
+    public IconRaster Layer { get; }
 }

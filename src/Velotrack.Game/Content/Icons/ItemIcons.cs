@@ -14,30 +14,43 @@ namespace Velotrack.Game.Content.Icons;
 /// </summary>
 public static class ItemIcons
 {
-    private static readonly Dictionary<string, Lazy<Texture>> Painted = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Texture> Painted = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
+    private static Task? _painting;
 
-    /// <summary>Starts painting the icons of the loaded catalogs on a worker thread (read from the catalogs first, on this thread).</summary>
+    /// <summary>
+    /// Starts painting the icons of the loaded catalogs on one worker thread, icon after icon on the same rasters
+    /// (the recipes are read from the catalogs first, on this thread). A second call while one paints does nothing.
+    /// </summary>
     public static void PaintInBackground()
     {
-        var icons = Resolve(Recipes());
-        // One worker: the frames keep the other cores, and one icon at a time is in memory.
-        _ = Task.Run(() =>
+        var recipes = Recipes();
+        lock (Gate)
         {
-            for (var i = 0; i < icons.Count; i++)
-                _ = icons[i].Value;
-        });
+            if (_painting is { IsCompleted: false })
+                return;
+            _painting = Task.Run(() => PaintMissing(recipes));
+        }
     }
 
-    /// <summary>Registers every catalog icon in <paramref name="world"/>'s texture library, painting those not painted yet.</summary>
+    /// <summary>Registers every catalog icon in <paramref name="world"/>'s texture library, waiting for the worker and painting any it has not.</summary>
     public static void EnsureRegistered(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var icons = Resolve(Recipes());
-        for (var i = 0; i < icons.Count; i++)
+        var recipes = Recipes();
+        Task? painting;
+        lock (Gate)
+            painting = _painting;
+        painting?.Wait();
+        PaintMissing(recipes);
+        lock (Gate)
         {
-            if (!world.Textures.Contains(icons[i].Value.Name))
-                world.Textures.Register(icons[i].Value);
+            for (var i = 0; i < recipes.Count; i++)
+            {
+                var texture = Painted[recipes[i].Key];
+                if (!world.Textures.Contains(texture.Name))
+                    world.Textures.Register(texture);
+            }
         }
     }
 
@@ -75,24 +88,23 @@ public static class ItemIcons
         return recipes;
     }
 
-    private static List<Lazy<Texture>> Resolve(List<IconRecipe> recipes)
+    /// <summary>Paints, on the calling thread, every recipe not painted yet; the rasters are made once for the lot.</summary>
+    private static void PaintMissing(List<IconRecipe> recipes)
     {
-        var icons = new List<Lazy<Texture>>(recipes.Count);
-        lock (Gate)
+        IconRasters? rasters = null;
+        for (var i = 0; i < recipes.Count; i++)
         {
-            for (var i = 0; i < recipes.Count; i++)
+            var recipe = recipes[i];
+            lock (Gate)
             {
-                var recipe = recipes[i];
-                if (!Painted.TryGetValue(recipe.Key, out var icon))
-                {
-                    icon = new Lazy<Texture>(() => IconPainter.Paint(recipe), LazyThreadSafetyMode.ExecutionAndPublication);
-                    Painted[recipe.Key] = icon;
-                }
-
-                icons.Add(icon);
+                if (Painted.ContainsKey(recipe.Key))
+                    continue;
             }
-        }
 
-        return icons;
+            rasters ??= new IconRasters(IconPainter.Size);
+            var texture = IconPainter.Paint(recipe, rasters);
+            lock (Gate)
+                Painted.TryAdd(recipe.Key, texture);
+        }
     }
 }
