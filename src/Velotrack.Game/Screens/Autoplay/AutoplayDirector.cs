@@ -16,7 +16,7 @@ namespace Velotrack.Game.Screens.Autoplay;
 /// <c>Update</c> gives the pilot to a new player racer and presses the button the shown screen waits for;
 /// <c>OnDestroy</c> stops listening.</para>
 /// </summary>
-public sealed class AutoplayDirector : Component
+public sealed partial class AutoplayDirector : Component
 {
     public const string ObjectName = "Autoplay";
 
@@ -118,7 +118,10 @@ public sealed class AutoplayDirector : Component
         var bonus = UserSaveData.Ins is { bonusMode: true };
         // A level ends with its bonus track, or with the player out.
         if (bonus || record is { lose: true })
+        {
             Tally.levelsCompleted++;
+            _shopVisitDue = true;
+        }
     }
 
     /// <summary>The open dialog or the shown view that waits for the player, or null during a race or a load.</summary>
@@ -130,7 +133,7 @@ public sealed class AutoplayDirector : Component
             return notice;
         if (!ViewManager.Exists || ViewManager.Ins!.CurrentView is not { IsShown: true } view)
             return null;
-        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack ? view : null;
+        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Shop ? view : null;
     }
 
     private Button? ButtonFor(BaseView screen)
@@ -142,6 +145,8 @@ public sealed class AutoplayDirector : Component
             case Prompts.UpdateNoticeDialog update:
                 return update.laterButton;
             case MainmenuView menu:
+                if (_shopVisitDue && menu.shopButton is { } shop)
+                    return shop;
                 if (levels > 0 && Tally.levelsCompleted >= levels)
                 {
                     World.Quit(0);
@@ -157,6 +162,8 @@ public sealed class AutoplayDirector : Component
                 return result.menuButton;
             case FinishBonusTrackView bonusResult:
                 return bonusResult.menuButton;
+            case Shop.ShopView shopView:
+                return ShopButtonFor(shopView);
             default:
                 return null;
         }
