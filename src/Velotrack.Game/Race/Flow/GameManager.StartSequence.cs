@@ -26,13 +26,13 @@ public sealed partial class GameManager
 
     private static bool IsBonusMode => UserSaveData.Ins is { bonusMode: true };
 
-    /// <summary>Track 1 of the level the profile points at, with the player's racer on its start line and the camera looking back at it.</summary>
+    /// <summary>Track 1 of the level the profile points at (or the endless form when the broker was asked for it), with the player's racer on its start line and the camera looking back at it.</summary>
     private void SetUpLevel()
     {
         CurrentTrack = 1;
         GameBroker.Ins?.ResetNewRace();
         var profile = UserSaveData.Ins;
-        levelConfig = GameConfig.Ins.FindLevel(profile?.levelRace ?? 1);
+        levelConfig = GameBroker.Ins?.TakeEndlessRun() == true ? GameConfig.Ins.endlessModeConfig : GameConfig.Ins.FindLevel(profile?.levelRace ?? 1);
         if (levelConfig == null)
         {
             World.Log.Error($"Race: the configuration has no level {profile?.levelRace ?? 1}.");
