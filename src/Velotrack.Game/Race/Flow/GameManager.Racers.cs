@@ -7,6 +7,12 @@ namespace Velotrack.Game.Race.Flow;
 public sealed partial class GameManager
 {
     private Action<BaseCharacter>? _onDead;
+
+    /// <summary>Raised when a racer on the track touches a deadly zone, before the race reacts (tools count causes of loss with it).</summary>
+    public Action<BaseCharacter>? onRacerDied;
+
+    /// <summary>Raised when a racer fell below the track and is put back at a respawn point.</summary>
+    public Action<BaseCharacter>? onRacerFell;
     private Action<BaseCharacter, bool>? _onBoostSpeed;
     private Action<BaseCharacter, bool>? _onDownSpeed;
 
@@ -24,6 +30,8 @@ public sealed partial class GameManager
     /// </summary>
     private void OnCharacterDead(BaseCharacter racer)
     {
+        if (started)
+            onRacerDied?.Invoke(racer);
         // A dead bot stays hidden and is placed by distance when the track closes; the player's death ends the level.
         if (started && ReferenceEquals(racer, MainCharacter) && MainCharacter?.data is { inRace: true })
         {

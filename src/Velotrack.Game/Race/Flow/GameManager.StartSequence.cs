@@ -121,6 +121,9 @@ public sealed partial class GameManager
     {
         racingPlace = 0;
         SlowMotionCount = 0;
+        // A walk to the last track's podium still under way (the next track asked for at once) would stop its racer
+        // on this track when it ends.
+        _podiumWalks.Clear();
         characterDatas = GameBroker.Ins?.GetCharacterDatas() ?? new List<CharacterData>();
         for (var i = 0; i < characterDatas.Count; i++)
             characterDatas[i].ResetForNewTrack();
