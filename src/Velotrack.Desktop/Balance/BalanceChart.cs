@@ -1,4 +1,5 @@
 using ScottPlot;
+using Velotrack.Game.Screens.Balance;
 
 namespace Velotrack.Desktop.Balance;
 
@@ -81,7 +82,7 @@ public static class BalanceChart
                 }
 
                 positions.Add(x);
-                labels.Add($"{level.Name}.{t + 1}");
+                labels.Add(level.Level == BalanceRace.Endless ? level.Name : $"{level.Name}.{t + 1}");
                 x += 1;
             }
 
@@ -90,13 +91,15 @@ public static class BalanceChart
 
         for (var p = 0; p < Math.Min(places, PlaceColors.Length); p++)
             plot.Legend.ManualItems.Add(new LegendItem { LabelText = Ordinal(p + 1), FillColor = PlaceColors[p] });
+        // Above the bars, which all reach the top: a row of swatches in the headroom.
         plot.Legend.IsVisible = true;
-        plot.Legend.Alignment = Alignment.LowerRight;
+        plot.Legend.Orientation = Orientation.Horizontal;
+        plot.Legend.Alignment = Alignment.UpperCenter;
         plot.Axes.Bottom.SetTicks(positions.ToArray(), labels.ToArray());
         plot.Axes.Bottom.TickLabelStyle.Rotation = -60;
         plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
         plot.Axes.Bottom.MinimumSize = 60;
-        plot.Axes.SetLimits(-0.8, x, 0, 1.02);
+        plot.Axes.SetLimits(-0.8, x, 0, 1.14);
         plot.Title("Pilot's places per track (level.track), share of the races that ran it");
         plot.YLabel("share of races");
     }

@@ -168,7 +168,7 @@ public sealed class PilotController : Component
             area.Kind = PilotAreaKind.Boost;
             area.Boost = boost.speedBoost;
             area.BoostSeconds = boost.duration;
-            return strength.ChasesBoosts;
+            return true;
         }
 
         if (go.GetComponentInParent<JumpArea>() != null)
