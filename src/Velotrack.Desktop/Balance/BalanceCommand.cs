@@ -48,7 +48,7 @@ public static class BalanceCommand
         finally
         {
             progress.Done();
-            TryDelete(scratch);
+            BalanceWorker.TryDelete(scratch);
         }
 
         if (faults.Count > 0 || results.Count != total)
@@ -124,22 +124,6 @@ public static class BalanceCommand
     {
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return lines.Length > 0 ? lines[^1] : "no message";
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 
     /// <summary>A bar of races done, redrawn in place on a terminal; elsewhere (a file, a test) one line at the end.</summary>

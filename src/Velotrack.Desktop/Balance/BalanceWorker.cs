@@ -88,7 +88,8 @@ public static class BalanceWorker
         }
     }
 
-    private static void TryDelete(string folder)
+    /// <summary>Removes a scratch folder of the run; one that cannot be removed is left behind.</summary>
+    internal static void TryDelete(string folder)
     {
         try
         {

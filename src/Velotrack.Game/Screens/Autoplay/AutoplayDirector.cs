@@ -42,7 +42,7 @@ public sealed class AutoplayDirector : Component
     /// <summary>How well the pilot drives the player's racer; the default wins every level.</summary>
     public PilotStrength pilot = PilotStrength.Strong;
 
-    /// <summary>After each win of the last configured level, one run of the endless form follows.</summary>
+    /// <summary>After each win of the last configured level, one run of the endless form follows, left after <see cref="endlessRunSeconds"/>.</summary>
     public bool playEndless = true;
 
     /// <summary>Game seconds an endless run lasts at most: the endless form only ends with a death, so autoplay leaves it for the menu then.</summary>
@@ -159,7 +159,7 @@ public sealed class AutoplayDirector : Component
     /// <summary>An endless run that lasted its time is left through the pause menu, as a player leaves it; the player's standing is its place.</summary>
     private void LeaveEndlessRunWhenDue()
     {
-        if (_endlessStartedAt < 0 || World.Time.Time - _endlessStartedAt < endlessRunSeconds)
+        if (!playEndless || _endlessStartedAt < 0 || World.Time.Time - _endlessStartedAt < endlessRunSeconds)
             return;
         var manager = GameManager.Ins;
         if (manager is not { started: true } || manager.MainCharacter == null || !PauseController.Exists || !PauseController.Ins!.PauseRace())
