@@ -2,6 +2,7 @@ using Velotrack.Game.Core.Features.Achievements;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race;
 using Velotrack.Game.Screens.Settings;
+using Velotrack.Game.Services.Purchases;
 
 namespace Velotrack.Game.Boot;
 
@@ -21,6 +22,7 @@ public sealed class InitSaveData : LoadingStep
         _ = ConstantDefine.Ins;
         // Goals count from the first race on, caught up with what the player already holds.
         _ = AchievementHandler.Ins;
+        _ = ProductCatalog.Ins;
         // The player's settings act from here on: the window, frame cap, volumes and keys as they were left.
         _ = GameSettingsManager.Ins;
         onDone();

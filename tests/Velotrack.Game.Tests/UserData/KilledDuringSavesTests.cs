@@ -10,9 +10,10 @@ namespace Velotrack.Game.Tests.UserData;
 /// <summary>
 /// The booted game, playing by itself on one data folder, is killed again and again: every other run in the middle
 /// of a save (at a random step of it, with half a temporary file written), the others at a random frame. Each
-/// restart boots on what the kill left and checks the Gold, which autoplay only ever earns: it is exactly what the
-/// last completed save wrote (nothing saved is lost, nothing half-saved shows up), and it is no less than what the
-/// game held one save interval before the kill (nothing won is lost beyond the interval). No record may have to
+/// restart boots on what the kill left and checks the Gold: it is exactly what the last completed save wrote (nothing
+/// saved is lost, nothing half-saved shows up), and the Gold with what the player's items cost, which autoplay only
+/// ever raises (it earns, claims and buys), is no less than one save interval before the kill (nothing won is lost
+/// beyond the interval). No record may have to
 /// start afresh. Bounded: <see cref="Runs"/> runs of at most <see cref="MaxFrames"/> frames.
 /// </summary>
 public sealed class KilledDuringSavesTests : IDisposable
@@ -70,7 +71,7 @@ public sealed class KilledDuringSavesTests : IDisposable
             if (lastSaved is { } saved)
             {
                 Assert.True(gold == saved, $"run {run}: the game started with {gold} Gold; the last completed save held {saved}");
-                Assert.True(gold >= heldOneIntervalBeforeKill, $"run {run}: {gold} Gold, but the game held {heldOneIntervalBeforeKill} one save interval before the kill");
+                Assert.True(Worth() >= heldOneIntervalBeforeKill, $"run {run}: {Worth()} in Gold and items, but the game held {heldOneIntervalBeforeKill} one save interval before the kill");
             }
 
             Assert.DoesNotContain(SaveNotice.StartedAfresh, LocalData.Ins!.SaveNotices);
@@ -98,7 +99,7 @@ public sealed class KilledDuringSavesTests : IDisposable
             }
 
             var killAt = random.Next(300, MaxFrames);
-            var history = new Queue<(DateTime At, double Gold)>();
+            var history = new Queue<(DateTime At, double Worth)>();
             for (var frame = 0; frame < MaxFrames && !(killed || (!killInSave && frame >= killAt)); frame++)
             {
                 _clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
@@ -111,7 +112,7 @@ public sealed class KilledDuringSavesTests : IDisposable
                     // Thrown out of a hook in strict mode; a scheduled action's throw only sets the flag.
                 }
 
-                history.Enqueue((_clock.UtcNow, UserCurrency.Ins!.Gold!.Value));
+                history.Enqueue((_clock.UtcNow, Worth()));
                 while (history.Count > 1 && history.ElementAt(1).At <= _clock.UtcNow - TimeSpan.FromMinutes(SaveIntervalMinutes))
                     history.Dequeue();
             }
@@ -119,13 +120,22 @@ public sealed class KilledDuringSavesTests : IDisposable
             if (killed)
                 midSaveKills++;
             // What the game held one interval (and one frame) before the kill must be on disk.
-            heldOneIntervalBeforeKill = history.Peek().Gold;
+            heldOneIntervalBeforeKill = history.Peek().Worth;
             files.BeforeStep = null;
             game.Kill();
         }
 
         Assert.True(midSaveKills >= Runs / 4, $"only {midSaveKills} kills landed inside a save");
         Assert.True(earned > 30, "no Gold won in play was ever saved");
+    }
+
+    /// <summary>The Gold and what the owned items cost: buying moves worth from one to the other.</summary>
+    private static double Worth()
+    {
+        var worth = UserCurrency.Ins!.Gold!.Value;
+        foreach (var item in UserInventory.Ins!.items.Values)
+            worth += (item.Config?.price.value ?? 0) * item.amount;
+        return worth;
     }
 
     private static bool IsKill(Exception ex)

@@ -3,6 +3,7 @@ using Velotrack.Engine;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
+using Velotrack.Game.Content.Icons;
 using Velotrack.Game.Core.Features.Achievements;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.Features.Widgets;
@@ -46,6 +47,8 @@ public sealed partial class AchievementsView
 
     private static GameObject Build(World world)
     {
+        // The rewards show the currencies' and items' icons by name.
+        ItemIcons.EnsureRegistered(world);
         var view = ScreenLayout.CreateView<AchievementsView>(world, ViewName, ShadeColor);
         var root = view.Transform;
         var top = new Vector2(0.5f, 1f);
