@@ -67,6 +67,9 @@ public sealed class RunReport
     /// <summary>Analytics events that never reached their file (a full queue, a refusing disk).</summary>
     public long AnalyticsDropped { get; init; }
 
+    /// <summary>Lucky spins autoplay took.</summary>
+    public int Spins { get; init; }
+
     /// <summary>Achievement goals autoplay claimed through their claim buttons.</summary>
     public int AchievementsClaimed { get; init; }
 
@@ -114,6 +117,7 @@ public sealed class RunReport
         AnalyticsEvents = AnalyticsCounts(world),
         AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
         SaveFailures = world.Saves.FailedSaves,
+        Spins = tally?.spins ?? 0,
         AchievementsClaimed = tally?.achievementsClaimed ?? 0,
     };
 
@@ -192,6 +196,7 @@ public sealed class RunReport
         json.WriteNumber("itemsOwned", ItemsOwned);
         json.WriteNumber("goldSpent", GoldSpent);
         json.WriteNumber("saveFailures", SaveFailures);
+        json.WriteNumber("spins", Spins);
         json.WriteNumber("achievementsClaimed", AchievementsClaimed);
         json.WriteEndObject();
     }

@@ -20,6 +20,9 @@ public sealed class InitSaveData : LoadingStep
         _ = UserCurrency.Ins;
         _ = TimerSetting.Ins;
         _ = ConstantDefine.Ins;
+        // The goals and the wheel are checked before any record or screen is made from them.
+        _ = AchievementSetting.Ins;
+        _ = SpinSetting.Ins;
         // Goals count from the first race on, caught up with what the player already holds.
         _ = AchievementHandler.Ins;
         _ = ProductCatalog.Ins;

@@ -11,6 +11,8 @@ public static class GameScreens
     public const string FinishBonusTrack = "FinishBonusTrack";
     public const string LevelUp = "LevelUp";
     public const string Achievements = "Achievements";
+    public const string LuckySpin = "LuckySpin";
+    public const string SpinInfo = "SpinInfo";
     public const string Shop = "Shop";
     public const string VIPBenefit = "VIPBenefit";
 
@@ -31,6 +33,10 @@ public static class GameScreens
             Settings.SettingsDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(AchievementsView.TemplateName, out _))
             AchievementsView.CreateTemplate(world);
+        if (!world.Templates.TryGet(Spin.LuckySpinDialog.TemplateName, out _))
+            Spin.LuckySpinDialog.CreateTemplate(world);
+        if (!world.Templates.TryGet(Spin.SpinInfoDialog.TemplateName, out _))
+            Spin.SpinInfoDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(VipBenefitDialog.TemplateName, out _))
             VipBenefitDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(Velotrack.Game.Screens.Shop.ShopView.TemplateName, out _))

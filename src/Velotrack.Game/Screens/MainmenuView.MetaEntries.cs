@@ -10,8 +10,11 @@ namespace Velotrack.Game.Screens;
 
 public sealed partial class MainmenuView
 {
-    /// <summary>The catalog timer of the free spin's cooldown.</summary>
-    public const string FreeSpinTimerName = "Free Spin";
+    /// <summary>Opens the lucky spin.</summary>
+    public Button? luckySpinButton;
+
+    /// <summary>"FREE" on the lucky spin while a free spin is there to take.</summary>
+    public NoticeBadge? freeSpinBadge;
 
     /// <summary>Opens the achievements.</summary>
     public Button? achievementsButton;
@@ -24,9 +27,13 @@ public sealed partial class MainmenuView
     {
         var entries = UIFactory.CreateRect(root, "MetaEntries");
         entries.GameObject.AddComponent<MetaEntriesPlacement>();
+        view.luckySpinButton = ScreenStyle.AccentButton(entries.Transform, "LuckySpin", "LUCKY SPIN", Vector2.Zero, Vector2.Zero, MetaEntriesPlacement.EntrySize);
+        view.freeSpinBadge = NoticeBadge.Build(view.luckySpinButton.Transform, "FreeBadge", 96f);
         view.achievementsButton = ScreenStyle.BackButton(entries.Transform, "Achievements", "ACHIEVEMENTS", Vector2.Zero, Vector2.Zero, MetaEntriesPlacement.EntrySize);
         view.achievementsBadge = NoticeBadge.Build(view.achievementsButton.Transform, "Badge");
     }
+
+    public const string FreeBadgeText = "FREE";
 
     /// <summary>The text of the free spin's reminder.</summary>
     public const string FreeSpinReminder = "Free Spin available. Claim it now!";
@@ -35,13 +42,24 @@ public sealed partial class MainmenuView
     public Timer? timer;
 
     private Action? _scheduleGameNotification;
+    private Action? _onFreeSpinStarted;
+    private Action? _onFreeSpinEnded;
 
     private void WireMetaEntries()
     {
+        luckySpinButton?.OnClick.AddListener(ShowLuckySpin);
         achievementsButton?.OnClick.AddListener(AchievementsButton);
-        timer = UserTimer.Ins?.FindOrCreate(FreeSpinTimerName);
+        timer = UserTimer.Ins?.FindOrCreate(SpinSetting.FreeSpinTimerName);
         if (timer != null)
+        {
             TimerListener.Ins?.Listen(timer);
+            // The badge goes when the cooldown starts and comes back when it ends.
+            _onFreeSpinStarted = () => freeSpinBadge?.ShowWord(FreeBadgeText, false);
+            _onFreeSpinEnded = () => freeSpinBadge?.ShowWord(FreeBadgeText, true);
+            timer.OnStart += _onFreeSpinStarted;
+            timer.OnEnded += _onFreeSpinEnded;
+        }
+
         if (PushNotificationManager.Ins is { } reminders)
         {
             _scheduleGameNotification = ScheduleGameNotification;
@@ -51,6 +69,12 @@ public sealed partial class MainmenuView
 
     private void UnwireMetaEntries()
     {
+        if (timer != null)
+        {
+            timer.OnStart -= _onFreeSpinStarted;
+            timer.OnEnded -= _onFreeSpinEnded;
+        }
+
         if (_scheduleGameNotification != null && PushNotificationManager.Exists)
             PushNotificationManager.Ins!.OnApplicationHold -= _scheduleGameNotification;
         _scheduleGameNotification = null;
@@ -66,8 +90,14 @@ public sealed partial class MainmenuView
             reminders.addScheduleNotify(remaining, FreeSpinReminder, "", "");
     }
 
-    /// <summary>The badges say what waits: goals to claim.</summary>
-    private void UpdateMetaEntries() => achievementsBadge?.ShowCount(UserAchievement.Ins?.ClaimableCount() ?? 0);
+    /// <summary>The badges say what waits: a free spin, goals to claim.</summary>
+    private void UpdateMetaEntries()
+    {
+        freeSpinBadge?.ShowWord(FreeBadgeText, timer is { Started: false });
+        achievementsBadge?.ShowCount(UserAchievement.Ins?.ClaimableCount() ?? 0);
+    }
+
+    public void ShowLuckySpin() => DialogManager.Ins?.Show(GameScreens.LuckySpin);
 
     public void AchievementsButton() => ViewManager.Ins?.Show(GameScreens.Achievements);
 

@@ -36,6 +36,8 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.True(first.GetProperty("realtimeFactorAfterStartup").GetDouble() > 0);
         // Two levels meet the first goals (a win, boosts, diamonds, coins); autoplay claims them on the menu.
         Assert.True(first.GetProperty("achievementsClaimed").GetInt32() > 0);
+        // The free spin waits at the first menu; its cooldown outlasts two levels.
+        Assert.Equal(1, first.GetProperty("spins").GetInt32());
         Assert.Equal(Comparable(first), Comparable(second));
         // The starting gear, one item of each type, and the cheapest skin: two levels' coins and the claimed goals' pay for it.
         Assert.Equal(5, first.GetProperty("itemsOwned").GetInt32());

@@ -92,6 +92,8 @@ public sealed class AchievementsScreenTests : IDisposable
         {
             UserCurrency.Ins!.Gold!.AddValue(600, saveAndNotify: true);
             UserAchievement.Ins!.DoAchieve(GameAction.HIT_BOOST, 10);
+            // No free spin now: its prize could meet another goal.
+            UserTimer.Ins!.FindOrCreate(SpinSetting.FreeSpinTimerName)!.Start();
         });
         var director = AutoplayDirector.Install(_game.Host.World, levels: 0);
         _game.BootToMenu();

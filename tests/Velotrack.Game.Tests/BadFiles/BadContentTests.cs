@@ -109,6 +109,10 @@ public sealed class BadContentTests
         { "AchievementSetting.json", "$.groups[0].achievements[0].unlockById", "102", "$.groups[0].achievements[0].unlockById: goal 'First Win' (id 101) waits on a chain of goals that loops back" },
         { "AchievementSetting.json", "$.groups[0].achievements[1].unlockById", "301", "$.groups[0].achievements[1].unlockById: goal 'Contender' (id 102) waits for goal 301, which is not in its group" },
         { "AchievementSetting.json", "$.groups[0].achievements[3].rewards[1].rewardId", "9999", "$.groups[0].achievements[3].rewards[1].rewardId: goal 'Legend' (id 104) pays item id 9999" },
+        { "SpinSetting.json", "$.spins[0].spinItems[0].ratio", "0", "$.spins[0].spinItems[0].ratio: slot 'Handful of Gold' (id 1) of wheel 'Lucky Spin' (id 1) weighs 0" },
+        { "SpinSetting.json", "$.spins[0].spinItems[1].ratioPercent", "0.5", "$.spins[0].spinItems[1].ratioPercent: slot 'Pocket of Gold' (id 2) of wheel 'Lucky Spin' (id 1) shows a chance of 0.5; its weight gives 0.25" },
+        { "SpinSetting.json", "$.spins[0].freeSpinTimer", "5", "$.spins[0].freeSpinTimer: wheel 'Lucky Spin' (id 1) counts its free spin on timer 5, which TimerSetting does not have" },
+        { "SpinSetting.json", "$.spins[0].spinItems[2].reward.rewardId", "1014", "$.spins[0].spinItems[2].reward.rewardId: slot 'Ember' (id 3) of wheel 'Lucky Spin' (id 1) pays item 'Gold Rush', worth 2500 Gold, more than the wheel's top prize of 500" },
     };
 
     [Theory]

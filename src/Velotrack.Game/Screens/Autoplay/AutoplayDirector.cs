@@ -180,6 +180,8 @@ public sealed partial class AutoplayDirector : Component
             return dialog;
         if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(Prompts.UpdateNoticeDialog.DialogName, out var notice) && notice.IsShown)
             return notice;
+        if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(GameScreens.LuckySpin, out var spin) && spin.IsShown)
+            return spin;
         if (!ViewManager.Exists || ViewManager.Ins!.CurrentView is not { IsShown: true } view)
             return null;
         return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Shop or GameScreens.Achievements ? view : null;
@@ -215,6 +217,8 @@ public sealed partial class AutoplayDirector : Component
                 return bonusResult.menuButton;
             case Achievements.AchievementsView achievements:
                 return AchievementsButtonFor(achievements);
+            case Spin.LuckySpinDialog luckySpin:
+                return LuckySpinButtonFor(luckySpin);
             case Shop.ShopView shopView:
                 return ShopButtonFor(shopView);
             case PauseDialog pause:

@@ -11,7 +11,10 @@ namespace Velotrack.Game.Tests.Services.Notifications;
 /// <summary>Reminders on the booted game: the free spin's own, shown while the window is away, and one missed while the game was closed.</summary>
 public sealed class ReminderDeliveryTests : IDisposable
 {
-    private readonly PlayerDevice _device = new(new ManualClock(new DateTime(2026, 5, 12, 10, 0, 0, DateTimeKind.Utc)));
+    // The game's own timers: the shipped wheel counts its free spin on the shipped "Free Spin" timer.
+    private readonly PlayerDevice _device = new(
+        new ManualClock(new DateTime(2026, 5, 12, 10, 0, 0, DateTimeKind.Utc)),
+        ("TimerSetting.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "TimerSetting.json"))));
 
     public void Dispose() => _device.Dispose();
 
@@ -38,9 +41,10 @@ public sealed class ReminderDeliveryTests : IDisposable
             run.World.Notifier = desktop;
             GameMapScene.Boot(run.World);
             BootToMenu(run);
-            // The free spin was taken 210 seconds ago: 90 seconds of its cooldown are left.
-            UserTimer.Ins!.FindOrCreate(MainmenuView.FreeSpinTimerName)!.Start();
-            _device.Clock.Advance(TimeSpan.FromSeconds(210));
+            // The free spin was taken long enough ago that 90 seconds of its cooldown are left.
+            var cooldown = UserTimer.Ins!.FindOrCreate(SpinSetting.FreeSpinTimerName)!;
+            cooldown.Start();
+            _device.Clock.Advance(TimeSpan.FromSeconds(cooldown.Config!.duration - 90));
 
             run.Host.Input.Focused = false;
             run.Step();
