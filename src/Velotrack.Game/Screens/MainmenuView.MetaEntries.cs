@@ -44,6 +44,7 @@ public sealed partial class MainmenuView
     private Action? _scheduleGameNotification;
     private Action? _onFreeSpinStarted;
     private Action? _onFreeSpinEnded;
+    private bool _followingSpin;
 
     private void WireMetaEntries()
     {
@@ -97,7 +98,14 @@ public sealed partial class MainmenuView
         achievementsBadge?.ShowCount(UserAchievement.Ins?.ClaimableCount() ?? 0);
     }
 
-    public void ShowLuckySpin() => DialogManager.Ins?.Show(GameScreens.LuckySpin);
+    /// <summary>Opens the wheel; when it closes, the balance shows what the spins paid.</summary>
+    public void ShowLuckySpin()
+    {
+        if (DialogManager.Ins?.Show(GameScreens.LuckySpin) is not Spin.LuckySpinDialog dialog || _followingSpin)
+            return;
+        _followingSpin = true;
+        dialog.onClosed += () => diamondTarget?.Refresh();
+    }
 
     public void AchievementsButton() => ViewManager.Ins?.Show(GameScreens.Achievements);
 

@@ -151,9 +151,10 @@ public sealed partial class LuckySpinDialog
         rays = UIFactory.CreateImage(root.Transform, "Rays", null, Color.White);
         rays.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(WheelSide * 1.7f, WheelSide * 1.7f));
         rays.GameObject.AddComponent<Spinner>().axis = new Vector3(0f, 0f, -40f);
-        var title = ScreenStyle.Title(root.Transform, "Title", "BIG WIN!", 120f, ScreenStyle.WinColor);
+        // Over the top of the wheel, clear of what the spin paid in its middle.
+        var title = ScreenStyle.Title(root.Transform, "Title", "BIG WIN!", 110f, ScreenStyle.WinColor);
         title.RaycastTarget = false;
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 150f));
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), new Vector2(820f, 140f));
         root.GameObject.SetActive(false);
         return root.GameObject;
     }

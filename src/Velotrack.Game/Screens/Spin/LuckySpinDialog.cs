@@ -51,6 +51,9 @@ public sealed partial class LuckySpinDialog : Dialog
 
     private double _hideResultAt = double.NegativeInfinity;
 
+    /// <summary>Raised as the dialog closes (the menu shows the balance the spins changed).</summary>
+    public event Action? onClosed;
+
     /// <summary>Raised for every spin paid while the dialog is open, with the slot it landed on.</summary>
     public event Action<UISpinItem>? onSpinPaid;
 
@@ -87,6 +90,7 @@ public sealed partial class LuckySpinDialog : Dialog
     {
         if (MusicController.Exists)
             MusicController.Ins?.PlayMenuMusic();
+        onClosed?.Invoke();
     }
 
     /// <summary>The wheel, pointer and rays, painted at the first show; the icons, painted after the menu opened, are there by then.</summary>
