@@ -46,6 +46,17 @@ public sealed class LuckySpinMenuTests : IDisposable
         Assert.True(_game.IsActive("SpinAd"), "during the cooldown an ad pays for a spin");
         Assert.False(menu.freeSpinBadge.Showing);
 
+        // The info list: every slot with the chance its weight gives.
+        _game.Click("SpinInfoButton");
+        var info = DialogManager.Ins.FindDialog<SpinInfoDialog>(GameScreens.SpinInfo)!;
+        Assert.True(info.IsShown);
+        var rows = new List<UISpinInfo>();
+        info.list!.GameObject.GetComponentsInChildren(rows);
+        Assert.Equal(8, rows.Count);
+        Assert.Equal("30.00%", rows[0].percentText!.Value);
+        Assert.Equal("01.00%", rows[^1].percentText!.Value);
+        _game.Click("SpinInfoClose");
+
         _game.Click("SpinClose");
         _game.Host.Step(30);
         Assert.False(dialog.IsShown);
