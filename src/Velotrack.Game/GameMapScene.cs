@@ -5,6 +5,7 @@ using Velotrack.Game.Presentation;
 using Velotrack.Game.Race.Cheats;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens;
+using Velotrack.Game.Screens.Ads;
 
 namespace Velotrack.Game;
 
@@ -37,6 +38,7 @@ public static class GameMapScene
         var screens = RaceHud.Ensure(world);
         if (world.FindObjectOfType<CheatBtn>(includeInactive: true) == null)
             CheatPanel.Build(screens.Layers.Transform);
+        AdsScreens.Ensure(screens);
         // Racers are made as the race controller starts; their templates must be there first.
         RacerContent.EnsureRegistered(world);
         RaceObjectBuilder.BuildWithSegmentBuilders(world);

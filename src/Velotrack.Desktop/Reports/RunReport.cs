@@ -2,6 +2,7 @@ using System.Text.Json;
 using Velotrack.Engine;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Screens.Autoplay;
+using Velotrack.Game.Services.Ads;
 
 namespace Velotrack.Desktop.Reports;
 
@@ -37,6 +38,12 @@ public sealed class RunReport
     /// <summary>Game seconds the loading screen ran before the menu opened (left out of the factor after start-up).</summary>
     public double StartupGameSeconds { get; init; }
 
+    /// <summary>Ads the mediation began to show, by format (banner, interstitial, rewarded, native).</summary>
+    public IReadOnlyDictionary<string, int> AdsShown { get; init; } = new Dictionary<string, int>();
+
+    /// <summary>Ad requests that found no ad to show, by format.</summary>
+    public IReadOnlyDictionary<string, int> AdsNoFill { get; init; } = new Dictionary<string, int>();
+
     public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
     /// <summary>The factor of the play itself: game and wall seconds from the moment the main menu opened.</summary>
@@ -70,6 +77,8 @@ public sealed class RunReport
         AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
         PeakWorkingSetMb = MemoryMeter.PeakWorkingSetMb(),
         HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
+        AdsShown = AdsManager.Exists ? AdsManager.Ins!.Tally.ShownByFormat() : new AdsTally().ShownByFormat(),
+        AdsNoFill = AdsManager.Exists ? AdsManager.Ins!.Tally.NoFillByFormat() : new AdsTally().NoFillByFormat(),
     };
 
     /// <summary>Writes the report to <paramref name="path"/> as one indented JSON object.</summary>
@@ -106,6 +115,16 @@ public sealed class RunReport
         foreach (var mb in HeapMbAtLevelEnd)
             json.WriteNumberValue(mb);
         json.WriteEndArray();
+        WriteCounts(json, "adsShown", AdsShown);
+        WriteCounts(json, "adsNoFill", AdsNoFill);
+        json.WriteEndObject();
+    }
+
+    private static void WriteCounts(Utf8JsonWriter json, string name, IReadOnlyDictionary<string, int> counts)
+    {
+        json.WriteStartObject(name);
+        foreach (var (key, count) in counts)
+            json.WriteNumber(key, count);
         json.WriteEndObject();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 
 namespace Velotrack.Engine.UI;
@@ -47,6 +48,10 @@ public sealed partial class UIEventSystem
             {
                 ShowsFocus = true;
                 editing.EndEdit();
+            }
+            else if (Modal != null)
+            {
+                ModalBack?.Invoke();
             }
             else
             {
@@ -129,7 +134,7 @@ public sealed partial class UIEventSystem
     private void DropUnusableSelection()
     {
         var selected = Selected;
-        if (selected != null && (selected.IsDestroyed || !selected.IsInteractable))
+        if (selected != null && (selected.IsDestroyed || !selected.IsInteractable || !IsInsideModal(selected)))
             SetSelected(null);
     }
 
@@ -228,22 +233,49 @@ public sealed partial class UIEventSystem
             for (var i = 0; i < list.Count; i++)
             {
                 var s = list[i];
-                if (s.Navigable && s.IsInteractable && s.RectTransform.BuiltFrame == canvas.BuiltFrame && IsReachable(s))
+                if (s.Navigable && s.IsInteractable && s.RectTransform.BuiltFrame == canvas.BuiltFrame && IsInsideModal(s) && IsReachable(s))
                     _navigable.Add(s);
             }
         }
     }
 
+    private bool IsInsideModal(Selectable selectable)
+    {
+        var modal = Modal;
+        if (modal == null || modal.GameObject.IsDestroyed)
+            return true;
+        for (var t = selectable.Transform; t != null; t = t.Parent)
+        {
+            if (t == modal)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// True when the pointer could reach the widget: what lies on top at its centre is the widget, a part of it, or
-    /// one of its containers. A dialog's backdrop therefore hides the buttons behind it from the keyboard too.
+    /// one of its containers. A dialog's backdrop therefore hides the buttons behind it from the keyboard too. A
+    /// row scrolled out of its list's view counts as reachable when the list is, so the arrows can go on down a
+    /// list that is taller than its window (choosing the row scrolls it into view).
     /// </summary>
     private bool IsReachable(Selectable selectable)
     {
-        var hit = World.UI.Raycast(selectable.RectTransform.BuiltScreenBounds.Center);
+        if (HitsWithin(selectable.RectTransform.BuiltScreenBounds.Center, selectable.Transform))
+            return true;
+        var scroll = selectable.GameObject.GetComponentInParent<ScrollRect>();
+        if (scroll == null)
+            return false;
+        var view = (scroll.Viewport ?? RectTransform.Of(scroll.GameObject)).BuiltScreenBounds;
+        return !view.Contains(selectable.RectTransform.BuiltScreenBounds.Center) && HitsWithin(view.Center, scroll.Transform);
+    }
+
+    /// <summary>What lies on top at <paramref name="point"/> is <paramref name="own"/>, a part of it, or one of its containers.</summary>
+    private bool HitsWithin(Vector2 point, Transform own)
+    {
+        var hit = World.UI.Raycast(point);
         if (hit == null)
             return false;
-        var own = selectable.Transform;
         for (var t = hit.Transform; t != null; t = t.Parent)
         {
             if (t == own)

@@ -7,6 +7,8 @@ using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Presentation;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Presentation.Results;
+using Velotrack.Game.Screens.Ads;
+using Velotrack.Game.Services.Ads;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens;
@@ -58,6 +60,12 @@ public sealed partial class FinishTrackView
         var menu = ScreenStyle.BackButton(root, "Menu", "MENU", bottom, new Vector2(-230f, 50f), buttonSize);
 
         AddBoostReward(root, out view.speedUp, out view.coinAnim, out view.coinTarget);
+        view.nativeAd = AdsAdmobNative.Build(root);
+        view.nativeAdPlacement = view.GameObject.AddComponent<NativeAdPlacement>();
+        view.nativeAdPlacement.panel = view.nativeAd;
+        view.nativeAdPlacement.cardSize = new Vector2(ScreenStyle.ContentWidth, 800f);
+        view.nativeAdPlacement.cardRise = 80f;
+        view.nativeAdPlacement.buttonsTop = 50f + buttonSize.Y;
         view.winSound = AddSound(view.GameObject, "WinSound", "win_stinger");
         view.loseSound = AddSound(view.GameObject, "LoseSound", "lose_stinger");
         view.winPanel = winPanel.GameObject;
