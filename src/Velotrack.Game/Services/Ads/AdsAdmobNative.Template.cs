@@ -45,20 +45,24 @@ public sealed partial class AdsAdmobNative
 
         var column = UIFactory.CreateRect(root, "Column");
         var top = new Vector2(0f, 1f);
-        var headline = UIFactory.CreateText(column.Transform, "AdHeadline", string.Empty, 38f, Style.TextColor, TextAnchor.UpperLeft);
+        // Two lines for the headline, then the advertiser, then the body or the stars, over the call to action.
+        var headline = UIFactory.CreateText(column.Transform, "AdHeadline", string.Empty, 34f, Style.TextColor, TextAnchor.UpperLeft);
         headline.Bold = true;
         headline.AutoShrink = true;
-        Row(headline.RectTransform, top, 0f, 52f);
+        headline.MinFontSize = 24f;
+        Row(headline.RectTransform, top, 0f, 88f);
         var advertiser = UIFactory.CreateText(column.Transform, "AdAdvertiser", string.Empty, 26f, Style.AccentColor, TextAnchor.UpperLeft);
-        Row(advertiser.RectTransform, top, -56f, 36f);
-        var body = UIFactory.CreateText(column.Transform, "AdBody", string.Empty, 26f, Style.TextColor, TextAnchor.UpperLeft);
-        Row(body.RectTransform, top, -98f, 100f);
+        Row(advertiser.RectTransform, top, -92f, 36f);
+        var body = UIFactory.CreateText(column.Transform, "AdBody", string.Empty, 24f, Style.TextColor, TextAnchor.UpperLeft);
+        body.AutoShrink = true;
+        body.MinFontSize = 18f;
+        Row(body.RectTransform, top, -132f, 84f);
         var starsOff = UIFactory.CreateImage(column.Transform, "AdRatingOff", AdArt.StarsOff, Color.White);
-        starsOff.RectTransform.Place(top, new Vector2(0f, -104f), new Vector2(AdArt.StarsWidth, AdArt.StarsHeight), top);
+        starsOff.RectTransform.Place(top, new Vector2(0f, -138f), new Vector2(AdArt.StarsWidth, AdArt.StarsHeight), top);
         var starsOn = UIFactory.CreateImage(column.Transform, "AdRatingOn", AdArt.StarsOn, Color.White);
         starsOn.Type = ImageType.Filled;
         starsOn.FillMethod = FillMethod.Horizontal;
-        starsOn.RectTransform.Place(top, new Vector2(0f, -104f), new Vector2(AdArt.StarsWidth, AdArt.StarsHeight), top);
+        starsOn.RectTransform.Place(top, new Vector2(0f, -138f), new Vector2(AdArt.StarsWidth, AdArt.StarsHeight), top);
 
         var ctaBack = UIFactory.CreatePanel(column.Transform, "CallToAction", Style.AccentColor, 16f);
         ctaBack.RaycastTarget = false;

@@ -54,10 +54,8 @@ public sealed partial class AdOverlay
         var media = UIFactory.CreateRect(cardT, "AdMedia");
         var mediaWell = UIFactory.CreatePanel(media.Transform, "Well", new Color(0.9f, 0.91f, 0.93f), 22f);
         mediaWell.RaycastTarget = false;
-        mediaWell.RectTransform.Stretch();
-        var mediaImage = UIFactory.CreateImage(media.Transform, "AdImage", null, Color.White);
-        mediaImage.PreserveAspect = true;
-        mediaImage.RectTransform.Stretch(12f, 12f, 12f, 12f);
+        var mediaImage = UIFactory.CreateImage(mediaWell.Transform, "AdImage", null, Color.White);
+        mediaImage.RectTransform.Stretch(10f, 10f, 10f, 10f);
 
         var info = UIFactory.CreateRect(cardT, "AdInfo");
         var top = new Vector2(0.5f, 1f);
@@ -106,6 +104,7 @@ public sealed partial class AdOverlay
         overlay.Animation = animation;
         overlay.Card = card.RectTransform;
         overlay.Media = media;
+        overlay.MediaWell = mediaWell.RectTransform;
         overlay.Info = info;
         overlay.NetworkText = network;
         overlay.CountdownText = countdown;
@@ -128,35 +127,39 @@ public sealed partial class AdOverlay
         return overlay;
     }
 
-    /// <summary>Side by side in a landscape window, the picture over the texts in a portrait one.</summary>
+    /// <summary>Side by side in a landscape window, the picture over the texts in a portrait one; the picture's frame keeps its 16:9.</summary>
     private void Arrange()
     {
         var portrait = World.UI.ScreenHeight > World.UI.ScreenWidth;
-        if (portrait == _portrait)
+        if (portrait != _portrait)
+        {
+            _portrait = portrait;
+            Card.Stretch(portrait ? 36f : 80f, portrait ? 60f : 50f, portrait ? 36f : 80f, portrait ? 60f : 50f);
+            if (portrait)
+            {
+                Span(Media, new Vector2(0f, 0.52f), new Vector2(1f, 1f), new Vector2(40f, 0f), new Vector2(-40f, -HeaderHeight - 24f));
+                Span(Info, new Vector2(0f, 0f), new Vector2(1f, 0.52f), new Vector2(40f, 90f), new Vector2(-40f, -40f));
+            }
+            else
+            {
+                Span(Media, new Vector2(0f, 0f), new Vector2(0.52f, 1f), new Vector2(40f, 90f), new Vector2(-20f, -HeaderHeight - 24f));
+                Span(Info, new Vector2(0.52f, 0f), new Vector2(1f, 1f), new Vector2(20f, 90f), new Vector2(-40f, -HeaderHeight - 24f));
+            }
+        }
+
+        var room = Media.Rect.Size;
+        if (room == _mediaRoom)
             return;
-        _portrait = portrait;
-        Card.Stretch(portrait ? 36f : 80f, portrait ? 60f : 50f, portrait ? 36f : 80f, portrait ? 60f : 50f);
-        if (portrait)
-        {
-            Media.AnchorMin = new Vector2(0f, 0.52f);
-            Media.AnchorMax = new Vector2(1f, 1f);
-            Media.OffsetMin = new Vector2(40f, 0f);
-            Media.OffsetMax = new Vector2(-40f, -HeaderHeight - 24f);
-            Info.AnchorMin = new Vector2(0f, 0f);
-            Info.AnchorMax = new Vector2(1f, 0.52f);
-            Info.OffsetMin = new Vector2(40f, 90f);
-            Info.OffsetMax = new Vector2(-40f, -40f);
-        }
-        else
-        {
-            Media.AnchorMin = new Vector2(0f, 0f);
-            Media.AnchorMax = new Vector2(0.52f, 1f);
-            Media.OffsetMin = new Vector2(40f, 90f);
-            Media.OffsetMax = new Vector2(-20f, -HeaderHeight - 24f);
-            Info.AnchorMin = new Vector2(0.52f, 0f);
-            Info.AnchorMax = new Vector2(1f, 1f);
-            Info.OffsetMin = new Vector2(20f, 90f);
-            Info.OffsetMax = new Vector2(-40f, -HeaderHeight - 24f);
-        }
+        _mediaRoom = room;
+        var width = MathF.Min(room.X, room.Y * 16f / 9f);
+        MediaWell.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, width * 9f / 16f));
+    }
+
+    private static void Span(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.OffsetMin = offsetMin;
+        rect.OffsetMax = offsetMax;
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class AdOverlay : Component
     private int _shownSecond = -1;
     private bool _countdownEnded;
     private bool? _portrait;
+    private Vector2 _mediaRoom;
     private Transform? _previousModal;
     private Action? _previousModalBack;
     private Selectable? _previousSelection;
@@ -33,6 +34,9 @@ public sealed partial class AdOverlay : Component
     public RectTransform Card { get; private set; } = null!;
 
     public RectTransform Media { get; private set; } = null!;
+
+    /// <summary>The picture's frame, fitted to 16:9 inside <see cref="Media"/>.</summary>
+    public RectTransform MediaWell { get; private set; } = null!;
 
     public RectTransform Info { get; private set; } = null!;
 
