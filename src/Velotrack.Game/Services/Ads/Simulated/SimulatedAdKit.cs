@@ -42,6 +42,9 @@ public abstract class SimulatedAdKit
 
     public AdSurface Surface { get; }
 
+    /// <summary>Loads the kit has been asked for (or started itself) so far.</summary>
+    public int LoadsRequested { get; private set; }
+
     /// <summary>True when the kit's events come on a thread of its own.</summary>
     public bool ReportsOnWorkerThread => _worker != null;
 
@@ -87,6 +90,7 @@ public abstract class SimulatedAdKit
     /// </summary>
     protected void LoadAfterLatency(Action<AdCreative?> done)
     {
+        LoadsRequested++;
         var frames = DrawLoadFrames();
         var creative = DrawFill() ? NewCreative() : null;
         After(frames, () => done(creative));
