@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Velotrack.Engine;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Services.Analytics;
 using Velotrack.Game.Screens.Autoplay;
 using Velotrack.Game.Services.Ads;
 
@@ -32,12 +33,20 @@ public sealed class RunReport
     /// <summary>Live managed heap after a full collection at each ended level (headless autoplay; empty otherwise).</summary>
     public IReadOnlyList<double> HeapMbAtLevelEnd { get; init; } = Array.Empty<double>();
 
+    /// <summary>Saves that did not reach the disk (a full disk, a refused write, an unreadable save not written over).</summary>
+    public int SaveFailures { get; init; }
+
     /// <summary>The process's peak working set at exit.</summary>
     public double PeakWorkingSetMb { get; init; }
 
     /// <summary>Game seconds the loading screen ran before the menu opened (left out of the factor after start-up).</summary>
     public double StartupGameSeconds { get; init; }
 
+    /// <summary>Analytics events written to their files, by service (every service listed, 0 when it wrote none).</summary>
+    public IReadOnlyDictionary<string, long> AnalyticsEvents { get; init; } = new Dictionary<string, long>();
+
+    /// <summary>Analytics events that never reached their file (a full queue, a refusing disk).</summary>
+    public long AnalyticsDropped { get; init; }
     /// <summary>Ads the mediation began to show, by format (banner, interstitial, rewarded, native).</summary>
     public IReadOnlyDictionary<string, int> AdsShown { get; init; } = new Dictionary<string, int>();
 
@@ -77,9 +86,24 @@ public sealed class RunReport
         AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
         PeakWorkingSetMb = MemoryMeter.PeakWorkingSetMb(),
         HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
+        AnalyticsEvents = AnalyticsCounts(world),
+        AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
+        SaveFailures = world.Saves.FailedSaves,
         AdsShown = AdsManager.Exists ? AdsManager.Ins!.Tally.ShownByFormat() : new AdsTally().ShownByFormat(),
         AdsNoFill = AdsManager.Exists ? AdsManager.Ins!.Tally.NoFillByFormat() : new AdsTally().NoFillByFormat(),
     };
+
+    /// <summary>Every service's count, after the writer has caught up.</summary>
+    private static Dictionary<string, long> AnalyticsCounts(World world)
+    {
+        var log = AnalyticsLog.Of(world);
+        log.Flush();
+        var written = log.WrittenByService();
+        var counts = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var service in AnalyticsLog.Services)
+            counts[service] = written.GetValueOrDefault(service);
+        return counts;
+    }
 
     /// <summary>Writes the report to <paramref name="path"/> as one indented JSON object.</summary>
     public void Write(string path)
@@ -115,6 +139,12 @@ public sealed class RunReport
         foreach (var mb in HeapMbAtLevelEnd)
             json.WriteNumberValue(mb);
         json.WriteEndArray();
+        json.WriteStartObject("analyticsEvents");
+        foreach (var (service, count) in AnalyticsEvents)
+            json.WriteNumber(service, count);
+        json.WriteEndObject();
+        json.WriteNumber("analyticsDropped", AnalyticsDropped);
+        json.WriteNumber("saveFailures", SaveFailures);
         WriteCounts(json, "adsShown", AdsShown);
         WriteCounts(json, "adsNoFill", AdsNoFill);
         json.WriteEndObject();

@@ -25,5 +25,6 @@ public static class GameScreens
             Pause.PauseDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(Settings.SettingsDialog.TemplateName, out _))
             Settings.SettingsDialog.CreateTemplate(world);
+        Prompts.PromptDialogs.RegisterTemplates(world);
     }
 }

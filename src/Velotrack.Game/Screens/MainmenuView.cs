@@ -89,6 +89,7 @@ public sealed partial class MainmenuView : View, IObserver
         }
 
         playButton?.Select();
+        Prompts.UpdateNoticeDialog.ShowIfDue(World, menuOpening: true);
     }
 
     public override void OnWillHide()

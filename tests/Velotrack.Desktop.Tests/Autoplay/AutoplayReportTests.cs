@@ -33,6 +33,38 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.All(places, p => Assert.InRange(p, 1, 5));
         Assert.True(first.GetProperty("realtimeFactorAfterStartup").GetDouble() > 0);
         Assert.Equal(Comparable(first), Comparable(second));
+
+        // The analytics files hold the start-up and quit events, one line per event the report counts.
+        var analytics = Path.Combine(_root, "one", "analytics");
+        var gameAnalytics = File.ReadAllLines(Path.Combine(analytics, "gameanalytics.jsonl"));
+        var social = File.ReadAllLines(Path.Combine(analytics, "facebook.jsonl"));
+        Assert.Contains("\"event\":\"game\"", gameAnalytics[0]);
+        Assert.Contains("\"event\":\"Game End\"", gameAnalytics[^1]);
+        Assert.Contains(social, l => l.Contains("\"event\":\"Start Game\""));
+        Assert.Contains("\"event\":\"End Game\"", social[^1]);
+        var counted = first.GetProperty("analyticsEvents");
+        Assert.Equal(gameAnalytics.Length, counted.GetProperty("gameanalytics").GetInt32());
+        Assert.Equal(social.Length, counted.GetProperty("facebook").GetInt32());
+        Assert.Equal(0, first.GetProperty("analyticsDropped").GetInt32());
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWrittenDoesNotStopTheGame()
+    {
+        Directory.CreateDirectory(_root);
+        var blocker = Path.Combine(_root, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        var report = Path.Combine(_root, "blocked.json");
+        var error = new StringWriter();
+
+        var code = Program.Run(new[] { "--headless", "--autoplay", "--levels", "1", "--seed", "2", "--data-dir", Path.Combine(blocker, "data"), "--report", report }, new StringWriter(), error);
+
+        // The level is played to its end; the run still says that nothing it won was saved (exit code 3).
+        Assert.True(code == 3, error.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(1, doc.RootElement.GetProperty("levelsCompleted").GetInt32());
+        Assert.True(doc.RootElement.GetProperty("analyticsDropped").GetInt32() > 0);
+        Assert.Contains("Analytics events of", error.ToString());
     }
 
     [Theory]

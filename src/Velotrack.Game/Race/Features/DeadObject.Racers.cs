@@ -37,8 +37,7 @@ public sealed partial class DeadObject
                 holder.GetChild(i).GameObject.GetComponent<ParticleSystem>()?.Play();
         }
 
-        if (RacerContact.IsHeard(racer))
-            splashSfx?.OnSfx();
+        splashSfx?.OnSfx();
     }
 
     /// <summary>The racer's death callback runs (the race reports the end of the game), then the racer is hidden.</summary>

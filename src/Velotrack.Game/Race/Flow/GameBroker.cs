@@ -14,7 +14,7 @@ namespace Velotrack.Game.Race.Flow;
 /// (<see cref="CharacterDatas"/>: the player first, then the roster's bots in order), raises the eleven race
 /// callbacks the HUD and screens listen to, starts a race, hands closed tracks and level ends to the screens and
 /// the interstitial check, and moves the player on to the next level.
-/// <para>Hooks: <c>OnEnable</c> finds the scene's joystick and pad (and again after every scene load),
+/// <para>Hooks: <c>OnEnable</c> finds the scene's joystick, pad and drag handler (and again after every scene load),
 /// <c>OnDisable</c> stops listening for scene loads.</para>
 /// </summary>
 public sealed class GameBroker : SingletonMono<GameBroker>
@@ -29,6 +29,9 @@ public sealed class GameBroker : SingletonMono<GameBroker>
     public Joystick? joystick;
 
     public DPad? dpad;
+
+    /// <summary>The drag handler that steers the player's racer from presses on the world.</summary>
+    public DragCharacter? dragCharacter;
 
     /// <summary>Track 1 of a level starts, just before <see cref="onTrackStarted"/>.</summary>
     public Action<GameManager>? onGameStarted;
@@ -235,6 +238,7 @@ public sealed class GameBroker : SingletonMono<GameBroker>
     {
         joystick = World.FindObjectOfType<Joystick>(includeInactive: true);
         dpad = World.FindObjectOfType<DPad>(includeInactive: true);
+        dragCharacter = World.FindObjectOfType<DragCharacter>(includeInactive: true);
         SetJoystickActive(false);
     }
 }

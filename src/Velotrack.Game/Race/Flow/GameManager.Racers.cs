@@ -19,12 +19,15 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// A racer touched something deadly: the broker hears the end of the game. In an endless level, which has no
-    /// finish, the player's death ends the run as a lost track.
+    /// A racer touched something deadly: it is out of the running, and the broker hears the end of the game. The
+    /// player's death ends the run as a lost track.
     /// </summary>
     private void OnCharacterDead(BaseCharacter racer)
     {
-        // A dead bot stays hidden and is placed by distance when the track closes; the player's death ends the level.
+        // A dead bot stays hidden and is placed behind the racers still running when the track closes; the player's
+        // death ends the level at once, with the player behind them all.
+        if (started)
+            MarkFallen(racer);
         if (started && ReferenceEquals(racer, MainCharacter) && MainCharacter?.data is { inRace: true })
         {
             EndRunOnPlayerDeath();

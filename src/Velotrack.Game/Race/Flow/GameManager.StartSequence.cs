@@ -32,11 +32,21 @@ public sealed partial class GameManager
         CurrentTrack = 1;
         GameBroker.Ins?.ResetNewRace();
         var profile = UserSaveData.Ins;
-        levelConfig = GameConfig.Ins.FindLevel(profile?.levelRace ?? 1);
+        var saved = profile?.levelRace ?? 1;
+        // A saved level the configuration does not have races on the nearest one it has (or the endless form).
+        levelConfig = GameConfig.Ins.LevelForRace(saved);
         if (levelConfig == null)
         {
-            World.Log.Error($"Race: the configuration has no level {profile?.levelRace ?? 1}.");
+            World.Log.Error($"Race: the configuration has no level to race for level {saved}.");
             return;
+        }
+
+        if (profile != null && levelConfig.level > 0 && levelConfig.level != saved)
+        {
+            World.Log.Warning($"Race: the configuration has no level {saved}; race level {levelConfig.level} is raced instead.");
+            profile.levelRace = levelConfig.level;
+            profile.reachLastLevel = GameConfig.Ins.IsLastLevelRace(levelConfig.level);
+            profile.Save();
         }
 
         GenerateTrack();
@@ -126,6 +136,7 @@ public sealed partial class GameManager
             characterDatas[i].ResetForNewTrack();
         characters.Clear();
         fastestCharacters.Clear();
+        _fallen.Clear();
         ReadStartPositions();
         for (var i = 0; i < bots.Count; i++)
             bots[i].GameObject.SetActive(false);
@@ -155,6 +166,9 @@ public sealed partial class GameManager
             handler.singleDirection = true;
             handler.Joystick = GameBroker.Ins?.joystick;
             handler.Dpad = GameBroker.Ins?.dpad;
+            handler.Drag = GameBroker.Ins?.dragCharacter;
+            if (handler.Drag != null)
+                handler.Drag.target = racer;
         }
 
         racer.ForceRotation(0f);

@@ -154,6 +154,8 @@ public sealed class AutoplayDirector : Component
     {
         if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(GameScreens.LevelUp, out var dialog) && dialog.IsShown)
             return dialog;
+        if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(Prompts.UpdateNoticeDialog.DialogName, out var notice) && notice.IsShown)
+            return notice;
         if (!ViewManager.Exists || ViewManager.Ins!.CurrentView is not { IsShown: true } view)
             return null;
         return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack ? view : null;
@@ -165,6 +167,8 @@ public sealed class AutoplayDirector : Component
         {
             case LevelUpDialog levelUp:
                 return levelUp.closeButton;
+            case Prompts.UpdateNoticeDialog update:
+                return update.laterButton;
             case MainmenuView menu:
                 if (levels > 0 && Tally.levelsCompleted >= levels)
                 {

@@ -52,7 +52,7 @@ public sealed partial class AdsManager
         }
 
         m_previousBannerAds = null;
-        ReportShown(AdsType.BANNER, current);
+        ReportShown(AdsType.BANNER);
         m_bIsShowingBannerAds = true;
     }
 

@@ -98,7 +98,7 @@ public sealed partial class AdsManager
         m_lastShowInter = Now;
         m_showedAdsAtLeastOnce = true;
         obj.ShowAds?.Invoke();
-        ReportShown(AdsType.INTER, obj);
+        ReportShown(AdsType.INTER);
     }
 
     /// <summary>
@@ -163,7 +163,7 @@ public sealed partial class AdsManager
         m_showedAdsAtLeastOnce = true;
         SetCurrentAdSdk(obj.adsNetworkObj.adsNetwork);
         obj.ShowAds?.Invoke();
-        ReportShown(AdsType.REWARDED, obj);
+        ReportShown(AdsType.REWARDED);
     }
 
     /// <summary>Whether some network has a rewarded ad ready (false while the no-fill test switch is on). Each network is asked about its rewarded ads.</summary>
@@ -211,6 +211,8 @@ public sealed partial class AdsManager
         if (reward != null)
         {
             var success = isSuccess || earned;
+            if (success)
+                ReportRewardEarned();
             reward(success, success ? AdError.NONE : error);
         }
 

@@ -12,7 +12,7 @@ public sealed partial class AdsManager
         if (isTestNative)
         {
             cb(true, null);
-            ReportShown(AdsType.NATIVE, null);
+            ReportShown(AdsType.NATIVE);
             return;
         }
 
@@ -26,6 +26,6 @@ public sealed partial class AdsManager
 
         obj.ShowAdsCallback = cb;
         obj.ShowAds?.Invoke();
-        ReportShown(AdsType.NATIVE, obj);
+        ReportShown(AdsType.NATIVE);
     }
 }

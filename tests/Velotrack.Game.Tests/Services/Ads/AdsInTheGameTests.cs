@@ -61,6 +61,7 @@ public sealed class AdsInTheGameTests : IDisposable
     public void BuyingTheAdsAwayTakesTheBannerOffAtOnceAndRewardedVideosStay()
     {
         _game.BootToMenu();
+        Online.Install();
         _game.Host.StepUntil(() => Surface.Banner.IsShowing, 120, "the banner");
 
         _game.Profile.ActiveVIP(true);
@@ -69,10 +70,11 @@ public sealed class AdsInTheGameTests : IDisposable
         Assert.False(Surface.Banner.IsShowing);
         Assert.Equal(0f, Screens.Views.OffsetMin.Y);
         var answers = new List<(bool, AdsManager.AdError)>();
+        _game.Host.StepUntil(Ads.IsRewardAdAvailable, 120, "a rewarded video loaded");
         Ads.ShowRewardedAds((ok, error) => answers.Add((ok, error)));
         _game.Host.Step(2);
-        Assert.True(Surface.Overlay.IsShowing);
         Assert.Empty(answers);
+        Assert.True(Surface.Overlay.IsShowing);
     }
 
     [Fact]

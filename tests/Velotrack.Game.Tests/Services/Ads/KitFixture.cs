@@ -23,6 +23,7 @@ internal sealed class KitFixture : IDisposable
         _test = new CoreTestHost(content => WriteContent(content, settings));
         UIFactory.CreateEventSystem(World);
         Ads = AdsManager.Ins!;
+        Online.Install();
     }
 
     public HeadlessHost Host => _test.Host;

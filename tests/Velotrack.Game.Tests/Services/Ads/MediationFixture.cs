@@ -26,6 +26,7 @@ internal sealed class MediationFixture : IDisposable
         log.AddSink(Log);
         Host = new HeadlessHost(new HeadlessOptions { Seed = 3, Clock = Clock, Log = log, DataDirectory = Path.Combine(_root, "data") });
         Ads = AdsManager.Ins!;
+        Device = Online.Install();
     }
 
     public ManualClock Clock { get; } = new(Start);
@@ -37,6 +38,9 @@ internal sealed class MediationFixture : IDisposable
     public MemoryLogSink Log { get; } = new();
 
     public AdsManager Ads { get; }
+
+    /// <summary>The device's network as the connectivity watcher sees it.</summary>
+    public Online Device { get; }
 
     public void Seconds(double seconds) => Clock.Advance(TimeSpan.FromSeconds(seconds));
 

@@ -120,13 +120,14 @@ public sealed class MediationTests : IDisposable
 
     public enum Busy
     {
-        Nothing,
+        Offline,
         NothingReady,
         InterstitialUp,
         RewardedUp,
     }
 
     [Theory]
+    [InlineData(Busy.Offline, AdError.NO_INTERNET)]
     [InlineData(Busy.NothingReady, AdError.NO_FILL)]
     [InlineData(Busy.InterstitialUp, AdError.SHOW_FAIL)]
     [InlineData(Busy.RewardedUp, AdError.SHOW_FAIL)]
@@ -136,6 +137,7 @@ public sealed class MediationTests : IDisposable
         var video = _ads.Network(AdsType.REWARDED, AdsNetwork.ADMOB, ready: busy != Busy.NothingReady);
         Ads.ADMOB_REWARD_OBJ = video.Obj;
         var first = new List<(bool, AdError)>();
+        _ads.Device.Connected = busy != Busy.Offline;
         if (busy == Busy.InterstitialUp)
             Ads.ShowInterstitial(true, null);
         if (busy == Busy.RewardedUp)
