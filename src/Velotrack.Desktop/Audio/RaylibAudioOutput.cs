@@ -170,13 +170,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             if (clip.Frames == 0)
                 return null;
-            fixed (float* samples = clip.Samples)
+            fixed (short* samples = clip.Samples)
             {
                 var wave = new Wave
                 {
                     SampleCount = (uint)clip.Frames,
                     SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 32,
+                    SampleSize = 16,
                     Channels = (uint)clip.Channels,
                     Data = samples,
                 };

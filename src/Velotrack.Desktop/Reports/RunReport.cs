@@ -42,6 +42,12 @@ public sealed class RunReport
     /// <summary>Game seconds the loading screen ran before the menu opened (left out of the factor after start-up).</summary>
     public double StartupGameSeconds { get; init; }
 
+    /// <summary>Catalog items the player holds at exit (at least one of each).</summary>
+    public int ItemsOwned { get; init; }
+
+    /// <summary>Gold spent in the shop during the run.</summary>
+    public double GoldSpent { get; init; }
+
     /// <summary>Analytics events written to their files, by service (every service listed, 0 when it wrote none).</summary>
     public IReadOnlyDictionary<string, long> AnalyticsEvents { get; init; } = new Dictionary<string, long>();
 
@@ -86,12 +92,29 @@ public sealed class RunReport
         AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
         PeakWorkingSetMb = MemoryMeter.PeakWorkingSetMb(),
         HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
+        ItemsOwned = CountOwned(),
+        GoldSpent = tally?.goldSpent ?? 0,
         AnalyticsEvents = AnalyticsCounts(world),
         AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
         SaveFailures = world.Saves.FailedSaves,
         AdsShown = AdsManager.Exists ? AdsManager.Ins!.Tally.ShownByFormat() : new AdsTally().ShownByFormat(),
         AdsNoFill = AdsManager.Exists ? AdsManager.Ins!.Tally.NoFillByFormat() : new AdsTally().NoFillByFormat(),
     };
+
+    private static int CountOwned()
+    {
+        var inventory = UserInventory.Ins;
+        if (inventory == null)
+            return 0;
+        var owned = 0;
+        foreach (var id in inventory.items.Keys)
+        {
+            if (ItemPurchase.IsOwned(id))
+                owned++;
+        }
+
+        return owned;
+    }
 
     /// <summary>Every service's count, after the writer has caught up.</summary>
     private static Dictionary<string, long> AnalyticsCounts(World world)
@@ -144,6 +167,8 @@ public sealed class RunReport
             json.WriteNumber(service, count);
         json.WriteEndObject();
         json.WriteNumber("analyticsDropped", AnalyticsDropped);
+        json.WriteNumber("itemsOwned", ItemsOwned);
+        json.WriteNumber("goldSpent", GoldSpent);
         json.WriteNumber("saveFailures", SaveFailures);
         WriteCounts(json, "adsShown", AdsShown);
         WriteCounts(json, "adsNoFill", AdsNoFill);

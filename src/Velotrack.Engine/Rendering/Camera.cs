@@ -5,8 +5,8 @@ namespace Velotrack.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera on its object's transform, looking along the transform's forward (+z).
-/// The first enabled camera marked <see cref="IsMain"/> is what the host draws through; the UI projects
-/// world points to the screen with it.
+/// Of the enabled cameras marked <see cref="IsMain"/>, the one of highest <see cref="Priority"/> (the first of
+/// equals) is what the host draws through; the UI projects world points to the screen with it.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -19,17 +19,22 @@ public sealed class Camera : Component
 
     public bool IsMain { get; set; } = true;
 
-    /// <summary>The camera the host draws through: the first active main camera, or null.</summary>
+    /// <summary>A camera switched on over the scene's own (a shop's close-up) takes over while it is on by having a higher priority.</summary>
+    public int Priority { get; set; }
+
+    /// <summary>The camera the host draws through: the active main camera of highest priority (the first of equals), or null.</summary>
     public static Camera? Main(World world)
     {
         var cams = world.Cameras;
+        Camera? best = null;
         for (var i = 0; i < cams.Count; i++)
         {
-            if (cams[i].IsMain && cams[i].IsActiveAndEnabled)
-                return cams[i];
+            var cam = cams[i];
+            if (cam.IsMain && cam.IsActiveAndEnabled && (best == null || cam.Priority > best.Priority))
+                best = cam;
         }
 
-        return null;
+        return best;
     }
 
     protected internal override void OnEnable() => World.Cameras.Add(this);

@@ -196,12 +196,23 @@ public sealed partial class UIEventSystem
         };
         // Start from the edge of the current widget that faces the direction.
         var start = from.Center + axis * from.Size * 0.5f;
+        // Inside a scroll area the next widget of the same area comes first, scrolled in if need be; only at the
+        // area's end does the selection leave it.
+        var best = current.BuiltHasClip ? Nearest(current, start, axis, sameClipOnly: true) : null;
+        best ??= Nearest(current, start, axis, sameClipOnly: false);
+        if (best != null)
+            SetSelected(best);
+    }
+
+    /// <summary>The navigable widget that lies most nearly along <paramref name="axis"/> from <paramref name="start"/>, and closest.</summary>
+    private Selectable? Nearest(Selectable current, Vector2 start, Vector2 axis, bool sameClipOnly)
+    {
         Selectable? best = null;
         var bestScore = 0f;
         for (var i = 0; i < _navigable.Count; i++)
         {
             var candidate = _navigable[i];
-            if (candidate == current)
+            if (candidate == current || (sameClipOnly && !(candidate.BuiltHasClip && candidate.BuiltClip == current.BuiltClip)))
                 continue;
             var offset = candidate.RectTransform.BuiltScreenBounds.Center - start;
             var along = Vector2.Dot(offset, axis);
@@ -215,8 +226,7 @@ public sealed partial class UIEventSystem
             }
         }
 
-        if (best != null)
-            SetSelected(best);
+        return best;
     }
 
     /// <summary>Widgets the keyboard may move to, in drawing order: interactable, navigable and not covered by anything.</summary>

@@ -1,6 +1,7 @@
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race;
 using Velotrack.Game.Screens.Settings;
+using Velotrack.Game.Services.Purchases;
 
 namespace Velotrack.Game.Boot;
 
@@ -18,6 +19,7 @@ public sealed class InitSaveData : LoadingStep
         _ = UserCurrency.Ins;
         _ = TimerSetting.Ins;
         _ = ConstantDefine.Ins;
+        _ = ProductCatalog.Ins;
         // The player's settings act from here on: the window, frame cap, volumes and keys as they were left.
         _ = GameSettingsManager.Ins;
         onDone();

@@ -85,6 +85,7 @@ public sealed partial class MainmenuView
 
         var settings = ScreenStyle.BackButton(root, "Settings", "SETTINGS", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(300f, 96f));
         settings.GameObject.AddComponent<SettingsPlacement>();
+        BuildShopEntries(view, root);
 
         view.settingsButton = settings;
         view.levelText = levelText;

@@ -54,6 +54,7 @@ public sealed partial class MainmenuView : View, IObserver
 
         playButton?.OnClick.AddListener(PlayButton);
         settingsButton?.OnClick.AddListener(SettingsButton);
+        WireShopEntries();
     }
 
     public override void OnWillShow(object?[] parameters)
@@ -110,6 +111,7 @@ public sealed partial class MainmenuView : View, IObserver
         var profile = UserSaveData.Ins;
         if (profile == null)
             return;
+        UpdateShopEntries(profile);
         if (levelText != null)
             levelText.Value = "Level " + profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         UpdateBanner(profile);

@@ -33,6 +33,9 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.All(places, p => Assert.InRange(p, 1, 5));
         Assert.True(first.GetProperty("realtimeFactorAfterStartup").GetDouble() > 0);
         Assert.Equal(Comparable(first), Comparable(second));
+        // The starting gear, one item of each type; two levels' coins buy nothing yet.
+        Assert.Equal(4, first.GetProperty("itemsOwned").GetInt32());
+        Assert.Equal(0, first.GetProperty("goldSpent").GetDouble());
 
         // The analytics files hold the start-up and quit events, one line per event the report counts.
         var analytics = Path.Combine(_root, "one", "analytics");

@@ -58,7 +58,7 @@ internal static class SoundCache
             var samples = clip.Samples;
             WriteInt(span, ref at, samples.Length);
             for (var i = 0; i < samples.Length; i++, at += 2)
-                BinaryPrimitives.WriteInt16LittleEndian(span[at..], Mastering.ToPcm16(samples[i]));
+                BinaryPrimitives.WriteInt16LittleEndian(span[at..], samples[i]);
         }
 
         BinaryPrimitives.WriteUInt64LittleEndian(span[at..], Checksum(span[..at]));
@@ -179,10 +179,9 @@ internal static class SoundCache
             var length = ReadInt(body, ref at);
             if (length < 0 || length > (body.Length - at) / 2)
                 throw new ArgumentException($"clip '{name}' claims {length} samples");
-            var samples = new float[length];
-            var pcm = MemoryMarshal.Cast<byte, short>(body.Slice(at, length * 2));
-            for (var i = 0; i < length; i++)
-                samples[i] = (BitConverter.IsLittleEndian ? pcm[i] : BinaryPrimitives.ReverseEndianness(pcm[i])) / Mastering.FullScale;
+            var samples = MemoryMarshal.Cast<byte, short>(body.Slice(at, length * 2)).ToArray();
+            if (!BitConverter.IsLittleEndian)
+                BinaryPrimitives.ReverseEndianness(samples, samples);
             at += length * 2;
             clips.Add(new AudioClip(name, samples, channels, sampleRate));
         }

@@ -117,9 +117,21 @@ public sealed partial class GameManager
         ResetAndStart();
     }
 
-    /// <summary>The retry of a lost track: the same track number again with the same remaining racers.</summary>
+    /// <summary>
+    /// The retry of a track, lost or won: the same track number again with the racers that started it, so whoever
+    /// its close eliminated runs again. A lost track ended the level and paid its diamonds out as Gold; they leave
+    /// the player's record, so the level's next end does not pay them a second time.
+    /// </summary>
     public void RetryTrack()
     {
+        if (GameBroker.Ins?.MainCharacterData is { lose: true } player)
+            player.score = 0;
+        for (var i = 0; i < characters.Count; i++)
+        {
+            if (characters[i].data is { } racer)
+                racer.lose = false;
+        }
+
         if (GameBroker.Ins?.MainCharacterData is { } record)
             record.lose = false;
         GenerateTrack();

@@ -18,7 +18,7 @@ namespace Velotrack.Game.Screens.Autoplay;
 /// <c>Update</c> gives the pilot to a new player racer and presses the button the shown screen waits for;
 /// <c>OnDestroy</c> stops listening.</para>
 /// </summary>
-public sealed class AutoplayDirector : Component
+public sealed partial class AutoplayDirector : Component
 {
     public const string ObjectName = "Autoplay";
 
@@ -123,7 +123,10 @@ public sealed class AutoplayDirector : Component
         var bonus = UserSaveData.Ins is { bonusMode: true };
         // A level ends with its bonus track, or with the player out.
         if (bonus || record is { lose: true })
+        {
             Tally.levelsCompleted++;
+            _shopVisitDue = true;
+        }
     }
 
     /// <summary>
@@ -158,7 +161,7 @@ public sealed class AutoplayDirector : Component
             return notice;
         if (!ViewManager.Exists || ViewManager.Ins!.CurrentView is not { IsShown: true } view)
             return null;
-        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack ? view : null;
+        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Shop ? view : null;
     }
 
     private Button? ButtonFor(BaseView screen)
@@ -170,6 +173,8 @@ public sealed class AutoplayDirector : Component
             case Prompts.UpdateNoticeDialog update:
                 return update.laterButton;
             case MainmenuView menu:
+                if (_shopVisitDue && menu.shopButton is { } shop)
+                    return shop;
                 if (levels > 0 && Tally.levelsCompleted >= levels)
                 {
                     World.Quit(0);
@@ -185,6 +190,8 @@ public sealed class AutoplayDirector : Component
                 return result.menuButton;
             case FinishBonusTrackView bonusResult:
                 return bonusResult.menuButton;
+            case Shop.ShopView shopView:
+                return ShopButtonFor(shopView);
             default:
                 return null;
         }

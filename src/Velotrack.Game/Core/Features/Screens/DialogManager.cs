@@ -6,7 +6,8 @@ namespace Velotrack.Game.Core.Features.Screens;
 /// <summary>
 /// Shows pop-ups over the current view by name, without touching the view stack. Several dialogs may be open
 /// at once; each closes itself with <c>Hide()</c>. Dialog templates are every template under "Dialogs/".
-/// The back key (Escape, the gamepad's east button) closes the topmost open dialog that allows it.
+/// The back key (Escape, the gamepad's east button) closes the topmost open dialog that allows it, unless a layer
+/// over every screen (<see cref="ScreenOverlays"/>) is open.
 /// <para>Hooks: <c>Start</c> claims the singleton, registers the dialogs among the manager's active descendants,
 /// loads the "Dialogs/" templates (a call before <c>Start</c> does the same first) and listens to the back key;
 /// <c>OnDestroy</c> stops listening.</para>
@@ -38,6 +39,9 @@ public sealed class DialogManager : SingletonMono<DialogManager>
     /// <summary>Closes the open dialog drawn on top (the last in hierarchy order) when it allows closing on back.</summary>
     private void CloseTopmost()
     {
+        // A layer over every dialog (the store's sheet) takes the key for itself.
+        if (ScreenOverlays.IsBlocking(World))
+            return;
         _scratchDialogs.Clear();
         GameObject.GetComponentsInChildren(_scratchDialogs);
         Dialog? topmost = null;
