@@ -70,6 +70,21 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.Contains("Analytics events of", error.ToString());
     }
 
+    [Fact]
+    public void ThreeSeededLevelsShowTheBannerInterstitialsAndNativeAdsTheSameWayTwice()
+    {
+        var first = Run("ads-one", levels: 3);
+        var second = Run("ads-two", levels: 3);
+
+        var shown = first.GetProperty("adsShown");
+        Assert.True(shown.GetProperty("banner").GetInt32() >= 1, shown.GetRawText());
+        Assert.True(shown.GetProperty("interstitial").GetInt32() >= 1, shown.GetRawText());
+        Assert.True(shown.GetProperty("native").GetInt32() >= 1, shown.GetRawText());
+        Assert.Equal(0, shown.GetProperty("rewarded").GetInt32());
+        Assert.Equal(4, first.GetProperty("adsNoFill").EnumerateObject().Count());
+        Assert.Equal(Comparable(first), Comparable(second));
+    }
+
     [Theory]
     [InlineData("--levels 2", "--levels needs --autoplay")]
     [InlineData("--autoplay --levels 0", "--levels needs a whole number of at least 1")]
@@ -89,10 +104,10 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.Contains("Usage:", text);
     }
 
-    private JsonElement Run(string name)
+    private JsonElement Run(string name, int levels = 2)
     {
         var report = Path.Combine(_root, name + ".json");
-        var args = new[] { "--headless", "--autoplay", "--levels", "2", "--seed", "1", "--frames", "100000", "--data-dir", Path.Combine(_root, name), "--report", report };
+        var args = new[] { "--headless", "--autoplay", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1", "--frames", "100000", "--data-dir", Path.Combine(_root, name), "--report", report };
         var error = new StringWriter();
 
         var code = Program.Run(args, new StringWriter(), error);
