@@ -41,6 +41,8 @@ public sealed partial class AdOverlay
         badgeText.Bold = true;
         badgeText.RectTransform.Stretch();
         var network = UIFactory.CreateText(cardT, "AdNetwork", string.Empty, 32f, AdStyle.MutedTextColor, TextAnchor.MiddleLeft);
+        network.AutoShrink = true;
+        network.Wrap = false;
         network.RectTransform.Place(new Vector2(0f, 1f), new Vector2(130f, -26f), new Vector2(720f, 48f), new Vector2(0f, 1f));
         var countdown = UIFactory.CreateText(cardT, "AdCountdown", string.Empty, 38f, AdStyle.TextColor, TextAnchor.MiddleRight);
         countdown.Bold = true;
@@ -135,6 +137,8 @@ public sealed partial class AdOverlay
         {
             _portrait = portrait;
             Card.Stretch(portrait ? 36f : 80f, portrait ? 60f : 50f, portrait ? 36f : 80f, portrait ? 60f : 50f);
+            // A narrow card keeps the network's name clear of the skip button.
+            NetworkText.RectTransform.SizeDelta = new Vector2(portrait ? 320f : 720f, 48f);
             if (portrait)
             {
                 Span(Media, new Vector2(0f, 0.52f), new Vector2(1f, 1f), new Vector2(40f, 0f), new Vector2(-40f, -HeaderHeight - 24f));
