@@ -11,8 +11,9 @@ namespace Velotrack.Game.Race.Cheats;
 
 /// <summary>
 /// The debug panel's actions: coins, a jump to a typed level, winning the running track, a trip through the
-/// loading screen back to the menu, and an interstitial or a rewarded ad on demand. Shown only when the configuration's cheat switch is on or the game was started
-/// with cheats. Hook: <c>Awake</c> shows or hides the panel.
+/// loading screen back to the menu, and an interstitial or a rewarded ad on demand. Shown only when the
+/// configuration's cheat switch is on or the game was started with cheats. Hook: <c>Awake</c> shows or hides the
+/// panel (and with it switches the ads' test keys on).
 /// </summary>
 public sealed class CheatBtn : Component
 {

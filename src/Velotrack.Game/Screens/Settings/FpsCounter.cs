@@ -8,9 +8,10 @@ using Velotrack.Game.Screens.Ads;
 namespace Velotrack.Game.Screens.Settings;
 
 /// <summary>
-/// The frames-per-second counter in the bottom-left corner (above the ad banner), over every screen, while the setting is on; the menu's
-/// Settings button and the race's counters hold the top corners. It never catches the pointer. It counts
-/// frames over half a second of real time; the texts of the numbers are made once each and reused.
+/// The frames-per-second counter in the bottom-left corner (just above the ad banner while one shows), over every
+/// screen, while the setting is on; the menu's Settings button and the race's counters hold the top corners. It
+/// never catches the pointer. It counts frames over half a second of real time; the texts of the numbers are made
+/// once each and reused.
 /// <para>Hooks: <c>Update</c> counts and shows or hides the label.</para>
 /// </summary>
 public sealed class FpsCounter : Component

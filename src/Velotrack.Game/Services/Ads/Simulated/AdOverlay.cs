@@ -215,7 +215,8 @@ public sealed partial class AdOverlay : Component
         _previousSelection = events.Selected;
         events.Modal = Transform;
         events.ModalBack = OnClose;
-        events.SetSelected(_show!.Rewarded ? SkipButton : CtaButton);
+        // The call to action first: a stray Enter must not skip a rewarded video.
+        events.SetSelected(CtaButton);
     }
 
     private void ReleaseInput()

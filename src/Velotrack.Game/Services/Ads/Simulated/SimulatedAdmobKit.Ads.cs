@@ -10,10 +10,10 @@ public sealed partial class SimulatedAdmobKit
     private const string NotReadyMessage = "The ad is not ready to be shown.";
     private const string DisplayFailedMessage = "The ad could not be displayed.";
 
-    private sealed class Interstitial(SimulatedAdmobKit kit) : IAdmobInterstitial
+    /// <summary>What an interstitial and a rewarded video share: one load at a time, one show per load, the show's failures.</summary>
+    private abstract class FullScreenAd(SimulatedAdmobKit kit, bool rewarded)
     {
         private AdCreative? _ad;
-        private bool _destroyed;
         private bool _loading;
 
         public event Action? OnAdLoaded;
@@ -21,16 +21,17 @@ public sealed partial class SimulatedAdmobKit
         public event Action<string>? OnAdFailedToShow;
         public event Action? OnAdOpening;
         public event Action? OnAdClosed;
-        public event Action? OnAdLeavingApplication;
 
-        public bool IsLoaded() => _ad != null && !_destroyed;
+        protected bool Destroyed { get; set; }
+
+        public bool IsLoaded() => _ad != null && !Destroyed;
 
         public void LoadAd()
         {
-            if (_loading || _destroyed)
+            if (_loading || Destroyed)
                 return;
             _loading = true;
-            kit.Load(() => !_destroyed, ad =>
+            kit.Load(() => !Destroyed, ad =>
             {
                 _loading = false;
                 _ad = ad;
@@ -43,7 +44,7 @@ public sealed partial class SimulatedAdmobKit
 
         public void Show()
         {
-            if (_destroyed)
+            if (Destroyed)
                 return;
             var ad = _ad;
             _ad = null;
@@ -55,72 +56,44 @@ public sealed partial class SimulatedAdmobKit
 
             var shown = kit.Present(
                 ad,
-                rewarded: false,
+                rewarded,
                 opened: () => OnAdOpening?.Invoke(),
-                earned: null,
+                earned: rewarded ? RaiseEarned : null,
                 closed: _ => OnAdClosed?.Invoke(),
-                clicked: () => OnAdLeavingApplication?.Invoke());
+                clicked: RaiseClicked);
             if (!shown)
                 kit.Report(() => OnAdFailedToShow?.Invoke(DisplayFailedMessage));
         }
 
-        public void Destroy()
+        protected void Forget() => _ad = null;
+
+        protected virtual void RaiseEarned()
         {
-            _destroyed = true;
-            _ad = null;
+        }
+
+        protected virtual void RaiseClicked()
+        {
         }
     }
 
-    private sealed class Rewarded(SimulatedAdmobKit kit) : IAdmobRewarded
+    private sealed class Interstitial(SimulatedAdmobKit kit) : FullScreenAd(kit, rewarded: false), IAdmobInterstitial
     {
-        private AdCreative? _ad;
-        private bool _loading;
+        public event Action? OnAdLeavingApplication;
 
-        public event Action? OnAdLoaded;
-        public event Action<string>? OnAdFailedToLoad;
-        public event Action<string>? OnAdFailedToShow;
-        public event Action? OnAdOpening;
+        public void Destroy()
+        {
+            Destroyed = true;
+            Forget();
+        }
+
+        protected override void RaiseClicked() => OnAdLeavingApplication?.Invoke();
+    }
+
+    private sealed class Rewarded(SimulatedAdmobKit kit) : FullScreenAd(kit, rewarded: true), IAdmobRewarded
+    {
         public event Action? OnUserEarnedReward;
-        public event Action? OnAdClosed;
 
-        public bool IsLoaded() => _ad != null;
-
-        public void LoadAd()
-        {
-            if (_loading)
-                return;
-            _loading = true;
-            kit.Load(static () => true, ad =>
-            {
-                _loading = false;
-                _ad = ad;
-                if (ad != null)
-                    kit.Raise(() => OnAdLoaded?.Invoke());
-                else
-                    kit.Raise(() => OnAdFailedToLoad?.Invoke(NoFillMessage));
-            });
-        }
-
-        public void Show()
-        {
-            var ad = _ad;
-            _ad = null;
-            if (ad == null)
-            {
-                kit.Report(() => OnAdFailedToShow?.Invoke(NotReadyMessage));
-                return;
-            }
-
-            var shown = kit.Present(
-                ad,
-                rewarded: true,
-                opened: () => OnAdOpening?.Invoke(),
-                earned: () => OnUserEarnedReward?.Invoke(),
-                closed: _ => OnAdClosed?.Invoke(),
-                clicked: static () => { });
-            if (!shown)
-                kit.Report(() => OnAdFailedToShow?.Invoke(DisplayFailedMessage));
-        }
+        protected override void RaiseEarned() => OnUserEarnedReward?.Invoke();
     }
 
     private sealed class Banner(SimulatedAdmobKit kit) : IAdmobBanner, IBannerOwner
