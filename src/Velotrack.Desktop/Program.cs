@@ -62,6 +62,8 @@ public static class Program
 
         try
         {
+            if (options.BalanceRaces != null)
+                return Balance.BalanceCommand.Run(options, output, error);
             return options.Headless ? RunHeadless(options, output, error) : RunWindow(options, output, error);
         }
         catch (DisplayUnavailableException ex)

@@ -15,6 +15,20 @@ namespace Velotrack.Desktop.Reports;
 public sealed class RunReport
 {
     public int LevelsCompleted { get; init; }
+
+    /// <summary>Race levels won through their bonus track.</summary>
+    public int LevelsWon { get; init; }
+
+    /// <summary>The highest race level a track was closed on.</summary>
+    public int HighestLevelRace { get; init; }
+
+    /// <summary>Runs of the endless form (counted with the levels ended), and those the player lived through.</summary>
+    public int EndlessRuns { get; init; }
+    public int EndlessSurvived { get; init; }
+
+    /// <summary>Levels ended and levels won, by race level.</summary>
+    public IReadOnlyDictionary<int, int> LevelsEndedByRace { get; init; } = new Dictionary<int, int>();
+    public IReadOnlyDictionary<int, int> LevelsWonByRace { get; init; } = new Dictionary<int, int>();
     public int Tracks { get; init; }
     public IReadOnlyList<int> Places { get; init; } = Array.Empty<int>();
     public int LevelRace { get; init; }
@@ -75,6 +89,12 @@ public sealed class RunReport
     public static RunReport From(World world, AutoplayTally? tally, long frames, RunTimings timings, IReadOnlyList<double>? heapMbAtLevelEnd = null) => new()
     {
         LevelsCompleted = tally?.levelsCompleted ?? 0,
+        LevelsWon = tally?.levelsWon ?? 0,
+        HighestLevelRace = tally?.highestLevelRace ?? 0,
+        EndlessRuns = tally?.endlessRuns ?? 0,
+        EndlessSurvived = tally?.endlessSurvived ?? 0,
+        LevelsEndedByRace = tally?.levelsEndedByRace.ToDictionary() ?? new Dictionary<int, int>(),
+        LevelsWonByRace = tally?.levelsWonByRace.ToDictionary() ?? new Dictionary<int, int>(),
         Tracks = tally?.Tracks ?? 0,
         Places = tally?.places.ToArray() ?? Array.Empty<int>(),
         LevelRace = UserSaveData.Ins?.levelRace ?? 0,
@@ -138,6 +158,12 @@ public sealed class RunReport
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("levelsCompleted", LevelsCompleted);
+        json.WriteNumber("levelsWon", LevelsWon);
+        json.WriteNumber("highestLevelRace", HighestLevelRace);
+        json.WriteNumber("endlessRuns", EndlessRuns);
+        json.WriteNumber("endlessSurvived", EndlessSurvived);
+        WriteCounts(json, "levelsEndedByRace", LevelsEndedByRace);
+        WriteCounts(json, "levelsWonByRace", LevelsWonByRace);
         json.WriteNumber("tracks", Tracks);
         json.WriteStartArray("places");
         foreach (var place in Places)
@@ -180,6 +206,15 @@ public sealed class RunReport
         json.WriteStartObject(name);
         foreach (var (key, count) in counts)
             json.WriteNumber(key, count);
+        json.WriteEndObject();
+    }
+
+    /// <summary>An object of counts by race level, in level order.</summary>
+    private static void WriteCounts(Utf8JsonWriter json, string name, IReadOnlyDictionary<int, int> counts)
+    {
+        json.WriteStartObject(name);
+        foreach (var (level, count) in counts.OrderBy(p => p.Key))
+            json.WriteNumber(level.ToString(System.Globalization.CultureInfo.InvariantCulture), count);
         json.WriteEndObject();
     }
 }

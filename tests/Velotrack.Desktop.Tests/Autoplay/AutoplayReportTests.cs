@@ -27,6 +27,8 @@ public sealed class AutoplayReportTests : IDisposable
         var second = Run("two");
 
         Assert.Equal(2, first.GetProperty("levelsCompleted").GetInt32());
+        Assert.Equal(2, first.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(2, first.GetProperty("highestLevelRace").GetInt32());
         var places = first.GetProperty("places").EnumerateArray().Select(p => p.GetInt32()).ToArray();
         Assert.Equal(first.GetProperty("tracks").GetInt32(), places.Length);
         Assert.True(places.Length >= 2);
@@ -85,6 +87,21 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.Equal(Comparable(first), Comparable(second));
     }
 
+    [Fact]
+    public void The_pilot_wins_every_configured_level_then_runs_the_endless_form()
+    {
+        var last = LastConfiguredLevel();
+        var report = Run("all", last + 1);
+
+        Assert.Equal(last, report.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(last, report.GetProperty("highestLevelRace").GetInt32());
+        Assert.Equal(1, report.GetProperty("endlessRuns").GetInt32());
+        var won = report.GetProperty("levelsWonByRace");
+        Assert.All(Enumerable.Range(1, last), level => Assert.Equal(1, won.GetProperty(level.ToString()).GetInt32()));
+        var places = report.GetProperty("places").EnumerateArray().Select(p => p.GetInt32()).ToArray();
+        Assert.Equal(report.GetProperty("tracks").GetInt32(), places.Length);
+    }
+
     [Theory]
     [InlineData("--levels 2", "--levels needs --autoplay")]
     [InlineData("--autoplay --levels 0", "--levels needs a whole number of at least 1")]
@@ -104,10 +121,16 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.Contains("Usage:", text);
     }
 
+    private static int LastConfiguredLevel()
+    {
+        using var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "GameConfig.json")));
+        return config.RootElement.GetProperty("levelConfigs").EnumerateArray().Max(l => l.GetProperty("level").GetInt32());
+    }
+
     private JsonElement Run(string name, int levels = 2)
     {
         var report = Path.Combine(_root, name + ".json");
-        var args = new[] { "--headless", "--autoplay", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1", "--frames", "100000", "--data-dir", Path.Combine(_root, name), "--report", report };
+        var args = new[] { "--headless", "--autoplay", "--levels", levels.ToString(), "--seed", "1", "--frames", "1000000", "--data-dir", Path.Combine(_root, name), "--report", report };
         var error = new StringWriter();
 
         var code = Program.Run(args, new StringWriter(), error);

@@ -121,6 +121,21 @@ public sealed class FeatureTests
     }
 
     [Fact]
+    public void A_deadly_zone_built_under_a_racer_that_is_not_running_leaves_it_alone()
+    {
+        // Between two tracks the racers stand where the last one ended, and the next may lay water right there.
+        using var f = new RacerFixture();
+        var parked = f.Bot(new Vector3(3f, 0f, 6f));
+        parked.SetActive(false);
+        var died = false;
+        parked.onDead = _ => died = true;
+        Place(f, new FeatureData { type = FeatureKind.DeadObject, center = new Vec3(3f, 0f, 6f), size = new Vec3(3f, 0.6f, 3f) });
+        f.StepSeconds(0.5f);
+        Assert.False(died);
+        Assert.True(parked.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_breakable_prop_breaks_once_into_pieces_and_the_next_racer_finds_nothing()
     {
         using var f = new RacerFixture();

@@ -10,10 +10,11 @@ namespace Velotrack.Game.Tests.UserData;
 /// <summary>
 /// The booted game, playing by itself on one data folder, is killed again and again: every other run in the middle
 /// of a save (at a random step of it, with half a temporary file written), the others at a random frame. Each
-/// restart boots on what the kill left and checks the Gold, which autoplay only ever earns: it is exactly what the
-/// last completed save wrote (nothing saved is lost, nothing half-saved shows up), and it is no less than what the
-/// game held one save interval before the kill (nothing won is lost beyond the interval). No record may have to
-/// start afresh. Bounded: <see cref="Runs"/> runs of at most <see cref="MaxFrames"/> frames.
+/// restart boots on what the kill left and checks the Gold: it is exactly what the last completed save wrote (nothing
+/// saved is lost, nothing half-saved shows up). And the player's wealth, the Gold plus the price of every item held
+/// (autoplay earns Gold and turns some into items in the shop, so wealth only grows), is no less than what the game
+/// held one save interval before the kill (nothing won is lost beyond the interval). No record may have to start
+/// afresh. Bounded: <see cref="Runs"/> runs of at most <see cref="MaxFrames"/> frames.
 /// </summary>
 public sealed class KilledDuringSavesTests : IDisposable
 {
@@ -46,7 +47,7 @@ public sealed class KilledDuringSavesTests : IDisposable
     {
         var random = new Random(20260301);
         double? lastSaved = null;
-        double heldOneIntervalBeforeKill = 0;
+        double wealthOneIntervalBeforeKill = 0;
         var midSaveKills = 0;
         var earned = 0.0;
 
@@ -70,7 +71,8 @@ public sealed class KilledDuringSavesTests : IDisposable
             if (lastSaved is { } saved)
             {
                 Assert.True(gold == saved, $"run {run}: the game started with {gold} Gold; the last completed save held {saved}");
-                Assert.True(gold >= heldOneIntervalBeforeKill, $"run {run}: {gold} Gold, but the game held {heldOneIntervalBeforeKill} one save interval before the kill");
+                var wealth = Wealth();
+                Assert.True(wealth >= wealthOneIntervalBeforeKill, $"run {run}: a wealth of {wealth}, but the game held {wealthOneIntervalBeforeKill} one save interval before the kill");
             }
 
             Assert.DoesNotContain(SaveNotice.StartedAfresh, LocalData.Ins!.SaveNotices);
@@ -98,7 +100,7 @@ public sealed class KilledDuringSavesTests : IDisposable
             }
 
             var killAt = random.Next(300, MaxFrames);
-            var history = new Queue<(DateTime At, double Gold)>();
+            var history = new Queue<(DateTime At, double Wealth)>();
             for (var frame = 0; frame < MaxFrames && !(killed || (!killInSave && frame >= killAt)); frame++)
             {
                 _clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
@@ -111,7 +113,7 @@ public sealed class KilledDuringSavesTests : IDisposable
                     // Thrown out of a hook in strict mode; a scheduled action's throw only sets the flag.
                 }
 
-                history.Enqueue((_clock.UtcNow, UserCurrency.Ins!.Gold!.Value));
+                history.Enqueue((_clock.UtcNow, Wealth()));
                 while (history.Count > 1 && history.ElementAt(1).At <= _clock.UtcNow - TimeSpan.FromMinutes(SaveIntervalMinutes))
                     history.Dequeue();
             }
@@ -119,13 +121,26 @@ public sealed class KilledDuringSavesTests : IDisposable
             if (killed)
                 midSaveKills++;
             // What the game held one interval (and one frame) before the kill must be on disk.
-            heldOneIntervalBeforeKill = history.Peek().Gold;
+            wealthOneIntervalBeforeKill = history.Peek().Wealth;
             files.BeforeStep = null;
             game.Kill();
         }
 
         Assert.True(midSaveKills >= Runs / 4, $"only {midSaveKills} kills landed inside a save");
         Assert.True(earned > 30, "no Gold won in play was ever saved");
+    }
+
+    /// <summary>The Gold balance plus what the items held cost in Gold: buying moves wealth from one to the other.</summary>
+    private static double Wealth()
+    {
+        var wealth = UserCurrency.Ins!.Gold!.Value;
+        foreach (var item in ItemSetting.Ins.items)
+        {
+            if (item.price.currency == UserCurrency.GoldName && UserInventory.Ins!.Find(item.id) is { } held)
+                wealth += held.amount * item.price.value;
+        }
+
+        return wealth;
     }
 
     private static bool IsKill(Exception ex)

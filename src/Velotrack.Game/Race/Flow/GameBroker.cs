@@ -75,6 +75,20 @@ public sealed class GameBroker : SingletonMono<GameBroker>
     /// <summary>Diamonds won on the bonus track, for the main menu's fly-in (which sets it back to 0).</summary>
     public int DiamondWillGet;
 
+    /// <summary>
+    /// Set to play the configuration's endless form (<c>endlessModeConfig</c>) in the next race scene instead of the
+    /// profile's race level; the scene takes the request when it starts, so the one after it is the level again.
+    /// </summary>
+    public bool endlessRunNext;
+
+    /// <summary>The race scene starting now takes the endless request: true once per request.</summary>
+    public bool TakeEndlessRun()
+    {
+        var requested = endlessRunNext;
+        endlessRunNext = false;
+        return requested;
+    }
+
     /// <summary>Where screens are shown instead of the screen manager (a development scene sets it); when unset, the screen manager of the run shows them.</summary>
     public IRaceScreens? Screens { get; set; }
 

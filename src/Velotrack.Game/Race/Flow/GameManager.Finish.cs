@@ -315,15 +315,23 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The player died (deadly water, a pit without a way back, the endless form's only end): the racers still running
-    /// are placed by how far they came and the player behind them, out, and the run ends as a lost track. Left hidden
-    /// and running, the track could never close.
+    /// are placed by how far they came, the player is out and placed behind them all, and the run ends as a lost
+    /// track. Left hidden and running, the track could never close; placed by distance, a player who died in the lead
+    /// would have been reported first on a track it lost.
     /// </summary>
     private void EndRunOnPlayerDeath()
     {
         EndGameInvoker = null;
-        if (MainCharacter?.data is { } player)
+        var player = MainCharacter?.data;
+        if (player != null)
+        {
             player.lose = true;
+            player.inRace = false;
+        }
+
         PlaceRemainingByDistance();
+        if (player != null)
+            player.racingPlace = ++racingPlace;
         EndGame(false);
     }
 }

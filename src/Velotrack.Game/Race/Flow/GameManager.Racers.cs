@@ -7,6 +7,12 @@ namespace Velotrack.Game.Race.Flow;
 public sealed partial class GameManager
 {
     private Action<BaseCharacter>? _onDead;
+
+    /// <summary>Raised when a racer on the track touches a deadly zone, before the race reacts (tools count causes of loss with it).</summary>
+    public Action<BaseCharacter>? onRacerDied;
+
+    /// <summary>Raised when a racer fell below the track and is put back at a respawn point.</summary>
+    public Action<BaseCharacter>? onRacerFell;
     private Action<BaseCharacter, bool>? _onBoostSpeed;
     private Action<BaseCharacter, bool>? _onDownSpeed;
 
@@ -27,7 +33,10 @@ public sealed partial class GameManager
         // A dead bot stays hidden and is placed behind the racers still running when the track closes; the player's
         // death ends the level at once, with the player behind them all.
         if (started)
+        {
             MarkFallen(racer);
+            onRacerDied?.Invoke(racer);
+        }
         if (started && ReferenceEquals(racer, MainCharacter) && MainCharacter?.data is { inRace: true })
         {
             EndRunOnPlayerDeath();

@@ -26,15 +26,16 @@ public sealed partial class GameManager
 
     private static bool IsBonusMode => UserSaveData.Ins is { bonusMode: true };
 
-    /// <summary>Track 1 of the level the profile points at, with the player's racer on its start line and the camera looking back at it.</summary>
+    /// <summary>Track 1 of the level the profile points at (or the endless form when the broker was asked for it), with the player's racer on its start line and the camera looking back at it.</summary>
     private void SetUpLevel()
     {
         CurrentTrack = 1;
         GameBroker.Ins?.ResetNewRace();
         var profile = UserSaveData.Ins;
         var saved = profile?.levelRace ?? 1;
-        // A saved level the configuration does not have races on the nearest one it has (or the endless form).
-        levelConfig = GameConfig.Ins.LevelForRace(saved);
+        // A saved level the configuration does not have races on the nearest one it has (or the endless form); a
+        // run asked for the endless form (autoplay after the last level) races that once.
+        levelConfig = GameBroker.Ins?.TakeEndlessRun() == true ? GameConfig.Ins.endlessModeConfig! : GameConfig.Ins.LevelForRace(saved);
         if (levelConfig == null)
         {
             World.Log.Error($"Race: the configuration has no level to race for level {saved}.");
@@ -143,6 +144,9 @@ public sealed partial class GameManager
     {
         racingPlace = 0;
         SlowMotionCount = 0;
+        // A walk to the last track's podium still under way (the next track asked for at once) would stop its racer
+        // on this track when it ends.
+        _podiumWalks.Clear();
         characterDatas = GameBroker.Ins?.GetCharacterDatas() ?? new List<CharacterData>();
         for (var i = 0; i < characterDatas.Count; i++)
             characterDatas[i].ResetForNewTrack();

@@ -162,6 +162,7 @@ public sealed partial class GameManager : Component, IRaceEvents
             racer.SetActive(false);
             racer.Transform.Position = point;
             racer.SetActive(true);
+            onRacerFell?.Invoke(racer);
         }
     }
 

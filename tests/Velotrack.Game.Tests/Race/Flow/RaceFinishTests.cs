@@ -62,6 +62,25 @@ public sealed class RaceFinishTests
     }
 
     [Fact]
+    public void A_podium_walk_still_under_way_when_the_next_track_starts_does_not_stop_the_racer_there()
+    {
+        using var race = new RaceFixture();
+        race.StartLevel();
+        var player = race.Player;
+        // 100 units from the podium, the walk there (20 s) outlasts the close and the next start sequence.
+        RaceFixture.PlaceAt(player, ((StraightTrack)race.Manager.segmentGenerator!).GetMCPoint().Z - 100f);
+        race.Finish(player);
+        race.StepUntilClosed();
+
+        race.NextTrack();
+        var from = player.Transform.Position.Z;
+        race.Host.StepSeconds(60f);
+
+        Assert.True(player.IsActive, "the last track's podium stopped the player on the next one");
+        Assert.True(player.Transform.Position.Z > from + 100f);
+    }
+
+    [Fact]
     public void Player_first_with_two_bots_in_the_delay_then_the_rest_placed_by_distance_and_the_last_eliminated()
     {
         using var race = new RaceFixture();
