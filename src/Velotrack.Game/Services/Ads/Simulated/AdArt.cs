@@ -64,28 +64,40 @@ public static class AdArt
         }
 
         var product = new Vector2(ImageWidth * 0.62f, ImageHeight * 0.52f);
+        var shadowCenter = product + new Vector2(0f, 52f);
+        var shadowRadii = new Vector2(62f, 10f);
+        var bodyHalf = new Vector2(46f, 52f);
         for (var y = 0; y < ImageHeight; y++)
         {
+            // The stage's gradient runs down the rows; the shapes are worked out only where they can reach.
+            var row = Color.Lerp(primary, secondary, (y + 0.5f) / ImageHeight);
             for (var x = 0; x < ImageWidth; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                var color = Color.Lerp(primary, secondary, p.Y / ImageHeight);
+                var color = row;
                 for (var i = 0; i < lights.Length; i++)
                 {
                     var l = lights[i];
+                    var reach = l.Z + 3f;
+                    if (MathF.Abs(p.X - l.X) > reach || MathF.Abs(p.Y - l.Y) > reach)
+                        continue;
                     var glow = Coverage(l.Z - Vector2.Distance(p, new Vector2(l.X, l.Y)), 6f);
                     color = Color.Lerp(color, Color.White, glow * 0.18f);
                 }
 
-                var shadow = Coverage(-Ellipse(p - (product + new Vector2(0f, 52f)), new Vector2(62f, 10f)), 4f);
-                color = Color.Lerp(color, Color.Black, shadow * 0.35f);
-                var body = Coverage(-RoundedBox(p - product, new Vector2(46f, 52f), 18f));
-                if (body > 0f)
+                var toShadow = p - shadowCenter;
+                if (MathF.Abs(toShadow.X) <= shadowRadii.X + 2f && MathF.Abs(toShadow.Y) <= shadowRadii.Y + 2f)
+                    color = Color.Lerp(color, Color.Black, Coverage(-Ellipse(toShadow, shadowRadii), 4f) * 0.35f);
+                var toBody = p - product;
+                if (MathF.Abs(toBody.X) <= bodyHalf.X + 1f && MathF.Abs(toBody.Y) <= bodyHalf.Y + 1f)
                 {
-                    var lit = Color.Lerp(Color.White, primary, 0.25f + 0.5f * ((p.X - product.X + 46f) / 92f));
-                    color = Color.Lerp(color, lit, body);
-                    var markCoverage = Coverage(-Mark(p - product, mark, 22f));
-                    color = Color.Lerp(color, secondary, markCoverage * body);
+                    var body = Coverage(-RoundedBox(toBody, bodyHalf, 18f));
+                    if (body > 0f)
+                    {
+                        var lit = Color.Lerp(Color.White, primary, 0.25f + 0.5f * ((toBody.X + bodyHalf.X) / (2f * bodyHalf.X)));
+                        color = Color.Lerp(color, lit, body);
+                        color = Color.Lerp(color, secondary, Coverage(-Mark(toBody, mark, 22f)) * body);
+                    }
                 }
 
                 Write(texture, x, y, color, 1f);
@@ -183,9 +195,11 @@ public static class AdArt
     {
         var i = (y * texture.Width + x) * 4;
         var pixels = texture.Pixels;
-        pixels[i] = Color.ToByte(color.R);
-        pixels[i + 1] = Color.ToByte(color.G);
-        pixels[i + 2] = Color.ToByte(color.B);
-        pixels[i + 3] = Color.ToByte(alpha);
+        pixels[i] = Byte(color.R);
+        pixels[i + 1] = Byte(color.G);
+        pixels[i + 2] = Byte(color.B);
+        pixels[i + 3] = Byte(alpha);
     }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 }
