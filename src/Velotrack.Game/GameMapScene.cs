@@ -5,6 +5,7 @@ using Velotrack.Game.Presentation;
 using Velotrack.Game.Race.Cheats;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens;
+using Velotrack.Game.Screens.Ads;
 
 namespace Velotrack.Game;
 
@@ -43,6 +44,7 @@ public static class GameMapScene
         // A reminder that fell due while the game was closed, once, over the first screen.
         if (world.FindObjectOfType<ReminderBanner>(includeInactive: true) == null)
             ReminderBanner.Build(screens.Transform);
+        AdsScreens.Ensure(screens);
         // Racers are made as the race controller starts; their templates must be there first.
         RacerContent.EnsureRegistered(world);
         RaceObjectBuilder.BuildWithSegmentBuilders(world);

@@ -7,6 +7,8 @@ using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Presentation;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Presentation.Results;
+using Velotrack.Game.Screens.Ads;
+using Velotrack.Game.Services.Ads;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens;
@@ -23,6 +25,11 @@ public sealed partial class FinishTrackView
 
     private static readonly Color ShadeColor = new(0.02f, 0.03f, 0.06f, 0.55f);
 
+    /// <summary>The card fits between the buttons and the top edge also while an ad banner takes the bottom of the window.</summary>
+    private static readonly Vector2 CardSize = new(ScreenStyle.ContentWidth, 780f);
+
+    private const float CardRise = 90f;
+
     public static ObjectTemplate CreateTemplate(World world) => world.Templates.Register(TemplateName, Build);
 
     private static GameObject Build(World world)
@@ -31,7 +38,7 @@ public sealed partial class FinishTrackView
         var root = view.Transform;
         var center = new Vector2(0.5f, 0.5f);
 
-        var card = ScreenStyle.Card(root, "Card", center, new Vector2(0f, 80f), new Vector2(ScreenStyle.ContentWidth, 800f));
+        var card = ScreenStyle.Card(root, "Card", center, new Vector2(0f, CardRise), CardSize);
         var cardT = card.Transform;
         var top = new Vector2(0.5f, 1f);
 
@@ -58,6 +65,12 @@ public sealed partial class FinishTrackView
         var menu = ScreenStyle.BackButton(root, "Menu", "MENU", bottom, new Vector2(-230f, 50f), buttonSize);
 
         AddBoostReward(root, out view.speedUp, out view.coinAnim, out view.coinTarget);
+        view.nativeAd = AdsAdmobNative.Build(root);
+        view.nativeAdPlacement = view.GameObject.AddComponent<NativeAdPlacement>();
+        view.nativeAdPlacement.panel = view.nativeAd;
+        view.nativeAdPlacement.cardSize = CardSize;
+        view.nativeAdPlacement.cardRise = CardRise;
+        view.nativeAdPlacement.buttonsTop = 50f + buttonSize.Y;
         view.winSound = AddSound(view.GameObject, "WinSound", "win_stinger");
         view.loseSound = AddSound(view.GameObject, "LoseSound", "lose_stinger");
         view.winPanel = winPanel.GameObject;

@@ -7,6 +7,8 @@ using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Screens.Ads;
+using Velotrack.Game.Services.Ads;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens;
@@ -50,6 +52,11 @@ public sealed partial class FinishTrackView : View
 
     public SfxPlayer? winSound;
     public SfxPlayer? loseSound;
+
+    /// <summary>The native ad panel beside or under the card, where the window has room for it.</summary>
+    public AdsAdmobNative? nativeAd;
+
+    public NativeAdPlacement? nativeAdPlacement;
 
     /// <summary>The race controller the screen was shown for.</summary>
     public GameManager? gameManager;
@@ -95,6 +102,20 @@ public sealed partial class FinishTrackView : View
             loseSound?.Play(loseSound.soundName);
         var first = win ? (lastTrack ? bonusModeButton : nextTrackButton) : menuButton;
         first?.Select();
+        ShowNativeAd();
+    }
+
+    public override void OnWillHide() => nativeAd?.HideNativeAds();
+
+    /// <summary>A native ad between tracks, for players who have not bought the ads away, when the window has room for it.</summary>
+    private void ShowNativeAd()
+    {
+        if (nativeAd == null || UserSaveData.Ins is not { AllowsBanner: true })
+            return;
+        nativeAdPlacement?.Place();
+        if (nativeAdPlacement is { HasRoom: false })
+            return;
+        nativeAd.LoadAndShowNativeAds(null);
     }
 
     /// <summary>The buttons shown, side by side in one row along the bottom: the menu first, the way forward last.</summary>

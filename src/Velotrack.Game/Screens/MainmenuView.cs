@@ -5,6 +5,7 @@ using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens.Settings;
+using Velotrack.Game.Services.Ads;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens;
@@ -110,7 +111,7 @@ public sealed partial class MainmenuView : View, IObserver
 
     public void OnNotify(IObservable data, string[] scopes) => UpdateUI();
 
-    /// <summary>The level label, from the profile.</summary>
+    /// <summary>The level label and the banner, from the profile.</summary>
     public void UpdateUI()
     {
         var profile = UserSaveData.Ins;
@@ -119,6 +120,18 @@ public sealed partial class MainmenuView : View, IObserver
         UpdateShopEntries(profile);
         if (levelText != null)
             levelText.Value = "Level " + profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        UpdateBanner(profile);
+    }
+
+    /// <summary>The banner shows from the menu on, except for players who own the remove-ads pack or VIP: theirs goes at once.</summary>
+    private static void UpdateBanner(UserSaveData profile)
+    {
+        if (!AdsManager.Exists)
+            return;
+        if (profile.AllowsBanner)
+            AdsManager.Ins!.ShowBanner();
+        else
+            AdsManager.Ins!.HideBanner(true);
     }
 
     /// <summary>Play: keeps a typed nickname, then the race starts with the player's record made afresh.</summary>
