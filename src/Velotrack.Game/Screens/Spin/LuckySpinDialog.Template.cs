@@ -19,10 +19,10 @@ public sealed partial class LuckySpinDialog
     /// <summary>The wheel the menu's lucky spin turns.</summary>
     public const int MenuWheelId = 1;
 
-    public const float WheelSide = 600f;
+    public const float WheelSide = 540f;
 
-    /// <summary>Fits the portrait canvas (about 1080 units wide) and the landscape one (1080 units high).</summary>
-    private static readonly Vector2 WindowSize = new(ScreenStyle.ContentWidth, 1010f);
+    /// <summary>Fits the portrait canvas (about 1080 units wide) and the landscape one (1080 units high) above the ad banner.</summary>
+    private static readonly Vector2 WindowSize = new(ScreenStyle.ContentWidth, 930f);
 
     private const int WonCoins = 10;
 
