@@ -9,8 +9,10 @@ namespace Velotrack.Game.Core.Features.Achievements;
 
 /// <summary>
 /// One goal's tile: its name, progress ("3/10" and a bar), its rewards, and the claim button, or "Claimed"
-/// once it is. It follows its goal's changes while it exists.
-/// <para>Hooks: <c>Awake</c> wires the claim button; <c>OnDestroy</c> stops following the goal.</para>
+/// once it is. It follows its goal's changes while it is on screen (the race counts actions while the
+/// achievements screen is away, and a hidden tile has nothing to redraw for them).
+/// <para>Hooks: <c>Awake</c> wires the claim button; <c>OnEnable</c> follows the goal (showing it as it is);
+/// <c>OnDisable</c> stops following it.</para>
 /// </summary>
 public sealed class UIAchievementItem : Component, IObserver
 {
@@ -48,7 +50,9 @@ public sealed class UIAchievementItem : Component, IObserver
 
     protected override void Awake() => claimButton?.OnClick.AddListener(ClaimReward);
 
-    protected override void OnDestroy() => Unfollow();
+    protected override void OnEnable() => Follow();
+
+    protected override void OnDisable() => Unfollow();
 
     /// <summary>What the claim button does: claims the goal, and tells <see cref="OnClaim"/> when it was paid.</summary>
     public void ClaimReward()
@@ -60,13 +64,21 @@ public sealed class UIAchievementItem : Component, IObserver
             listeners?.Invoke(goal);
     }
 
-    /// <summary>Shows <paramref name="goal"/>: builds its reward views and follows its changes (which shows it at once).</summary>
+    /// <summary>Shows <paramref name="goal"/>: builds its reward views and, while on screen, follows its changes (which shows it at once).</summary>
     public void SetData(Achievement goal)
     {
         ArgumentNullException.ThrowIfNull(goal);
         Unfollow();
         Achievement = goal;
         BuildRewards(goal);
+        if (IsActiveAndEnabled)
+            Follow();
+    }
+
+    private void Follow()
+    {
+        if (Achievement is not { } goal || _following != null)
+            return;
         _following = UserAchievement.Ins;
         _following?.Subcribe(this, goal.Scope);
     }
