@@ -1,4 +1,3 @@
-using Velotrack.Engine.Rendering;
 using Velotrack.Engine.Timing;
 using Velotrack.Game.Core.Features;
 
@@ -54,9 +53,6 @@ public sealed partial class PushNotificationManager : SingletonMono<PushNotifica
         "Patience, peace, and control. You need it all.",
         "Let's play a game.",
     };
-
-    /// <summary>The reminders' accent colour.</summary>
-    public static readonly Color Accent = Color.FromBytes(255, 68, 68, 255);
 
     /// <summary>A reminder asked for with a negative delay comes this soon instead.</summary>
     private static readonly TimeSpan NegativeDelayReplacement = TimeSpan.FromSeconds(5);
@@ -162,7 +158,7 @@ public sealed partial class PushNotificationManager : SingletonMono<PushNotifica
     {
         if (id > NOTIFICATION_MAX)
             return;
-        Scheduler.Send(new LocalNotification(id, nextMs, GameInfo.Title, text, Accent, Sound: true, Vibrate: true, Lights: true, LargeIcon: null, SoundName: null, Channel, repeatMs));
+        Scheduler.Send(new LocalNotification(id, nextMs, GameInfo.Title, text, Sound: true, Channel, repeatMs));
     }
 
     private void OnBackgroundTick() => Scheduler.DeliverDue();

@@ -147,4 +147,22 @@ public sealed class ReminderScheduleTests
         Assert.Empty(manager.Scheduler.Pending);
         Assert.False(manager.AllowNotification, "the boot's switch-on leaves a player's choice alone");
     }
+
+    [Fact]
+    public void A_repeating_reminder_shows_once_when_due_and_moves_on_past_the_showings_it_missed()
+    {
+        var clock = new ManualClock(Day.AddHours(10));
+        using var device = new PlayerDevice(clock);
+        using var run = device.Start();
+        var manager = PushNotificationManager.Ins!;
+        manager.scheduleRepeatNotification(3, 60_000, 3_600_000, "every hour");
+        manager.scheduleNotification(15, 1_000, "beyond the last id");
+        Assert.Equal(new[] { 3 }, manager.Scheduler.Pending.Select(r => r.id));
+
+        clock.Advance(TimeSpan.FromMinutes(150));
+        Assert.Equal(1, manager.Scheduler.DeliverDue());
+
+        // Due at 10:01, 11:01 and 12:01, shown once at 12:30; next at 13:01.
+        Assert.Equal(Day.AddHours(13).AddMinutes(1), manager.Scheduler.Pending.Single().dueUtc);
+    }
 }
