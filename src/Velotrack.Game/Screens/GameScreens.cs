@@ -25,5 +25,7 @@ public static class GameScreens
             Pause.PauseDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(Settings.SettingsDialog.TemplateName, out _))
             Settings.SettingsDialog.CreateTemplate(world);
+        if (!world.Templates.TryGet(ConfirmDialog.TemplateName, out _))
+            ConfirmDialog.CreateTemplate(world);
     }
 }

@@ -3,6 +3,7 @@ using Velotrack.Game.Core.Features;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Presentation.Results;
+using Velotrack.Game.Race;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens.Settings;
 using Velotrack.Game.Services.Sound;
@@ -35,6 +36,9 @@ public sealed partial class MainmenuView : View, IObserver
 
     public UIUserLevel? userLevel;
 
+    /// <summary>Under Play: the race it starts and its number of tracks.</summary>
+    public Text? raceText;
+
     /// <summary>The coins won on the last bonus track, flying into <see cref="diamondTarget"/>.</summary>
     public TargetAnim? diamondAnim;
 
@@ -53,6 +57,7 @@ public sealed partial class MainmenuView : View, IObserver
 
         playButton?.OnClick.AddListener(PlayButton);
         settingsButton?.OnClick.AddListener(SettingsButton);
+        quitButton?.OnClick.AddListener(QuitButton);
     }
 
     public override void OnWillShow(object?[] parameters)
@@ -110,7 +115,14 @@ public sealed partial class MainmenuView : View, IObserver
             return;
         if (levelText != null)
             levelText.Value = "Level " + profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (raceText != null)
+            raceText.Value = RaceCaption(profile.levelRace, GameConfig.Ins.maxBot);
     }
+
+    /// <summary>"RACE 3 · 4 TRACKS": the race Play starts, as the race's own screens count it.</summary>
+    public static string RaceCaption(int levelRace, int tracks) =>
+        "RACE " + levelRace.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · " +
+        tracks.ToString(System.Globalization.CultureInfo.InvariantCulture) + (tracks == 1 ? " TRACK" : " TRACKS");
 
     /// <summary>Play: keeps a typed nickname, then the race starts with the player's record made afresh.</summary>
     public void PlayButton()
