@@ -159,4 +159,50 @@ internal static class ShaderSources
             finalColor = c;
         }
         """;
+
+    /// <summary>
+    /// The edge filter of <see cref="AntiAliasPass"/>, after the well-known fast approximate anti-aliasing in its
+    /// lightest form: four bilinear reads at the pixel's corners find the local contrast; flat pixels (most of a
+    /// frame) leave after those five reads, and only on an edge are four more read along it and blended.
+    /// </summary>
+    public const string EdgeSmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 middle = texture(texture0, uv).rgb;
+            float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
+            float ne = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
+            float se = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+            float m = luma(middle);
+            float lowest = min(m, min(min(nw, ne), min(sw, se)));
+            float highest = max(m, max(max(nw, ne), max(sw, se)));
+            if (highest - lowest < max(0.04, highest * 0.125))
+            {
+                finalColor = vec4(middle, 1.0);
+                return;
+            }
+
+            // Across the edge the contrast is largest: blend along it.
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-4.0), vec2(4.0)) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float w = luma(wide);
+            finalColor = vec4((w < lowest || w > highest) ? near : wide, 1.0);
+        }
+        """;
 }

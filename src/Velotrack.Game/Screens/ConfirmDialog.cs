@@ -113,8 +113,8 @@ public sealed class ConfirmDialog : Dialog
         message.RectTransform.Place(top, new Vector2(0f, -120f), new Vector2(WindowSize.X - 96f, 150f), top);
         var bottom = new Vector2(0.5f, 0f);
         var size = new Vector2(340f, 104f);
-        dialog.confirmButton = ScreenStyle.DangerButton(window.Transform, "Confirm", "YES", bottom, new Vector2(-190f, 48f), size);
-        dialog.cancelButton = ScreenStyle.GoButton(window.Transform, "Cancel", "NO", bottom, new Vector2(190f, 48f), size);
+        dialog.confirmButton = ScreenStyle.DangerButton(window.Transform, "ConfirmButton", "YES", bottom, new Vector2(-190f, 48f), size);
+        dialog.cancelButton = ScreenStyle.GoButton(window.Transform, "CancelButton", "NO", bottom, new Vector2(190f, 48f), size);
         dialog.messageText = message;
         return dialog.GameObject;
     }

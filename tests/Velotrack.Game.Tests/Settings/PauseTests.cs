@@ -124,7 +124,7 @@ public sealed class PauseTests : IDisposable
         // The first press only asks; staying (selected first) or the back key keeps the race paused as it was.
         _game.Press(Key.Enter, settle: 30);
         Assert.True(_game.IsShown(ConfirmDialog.DialogName));
-        Assert.Equal("Cancel", _game.SelectedName);
+        Assert.Equal("CancelButton", _game.SelectedName);
         _game.Press(Key.Escape, settle: 30);
         Assert.False(_game.IsShown(ConfirmDialog.DialogName));
         Assert.True(PauseController.Ins!.IsPaused);
@@ -132,7 +132,7 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(7, profile.expTemp);
 
         _game.Press(Key.Enter, settle: 30);
-        _game.MoveTo("Confirm", Key.Left);
+        _game.MoveTo("ConfirmButton", Key.Left);
         _game.Press(Key.Enter);
         _game.WaitForView(GameScreens.Mainmenu, "the menu after leaving the race");
 

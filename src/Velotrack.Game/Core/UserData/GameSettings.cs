@@ -49,6 +49,9 @@ public sealed class GameSettings : UserData
 
     public bool cameraShake = true;
 
+    /// <summary>Smooth the edges of the race scene (a cheap pass over the finished 3D picture).</summary>
+    public bool antiAliasing = true;
+
     public bool reducedMotion;
 
     public float uiScale = 1f;

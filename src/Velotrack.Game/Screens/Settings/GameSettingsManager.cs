@@ -49,6 +49,7 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
     public bool ShowFps => _record.showFps;
     public bool CameraShake => _record.cameraShake;
     public bool ReducedMotion => _record.reducedMotion;
+    public bool AntiAliasing => _record.antiAliasing;
     public float UiScale => _record.uiScale;
     public Key LeftKey => _record.leftKey;
     public Key RightKey => _record.rightKey;
@@ -93,6 +94,7 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
         World.RunInBackground = _record.runInBackground;
         ApplyKeys();
         ApplyUiScale();
+        World.Rendering.Settings.AntiAliasing = _record.antiAliasing;
     }
 
     public void SetMusicVolume(float value) => Change(ref _record.musicVolume, Math.Clamp(Finite(value), 0f, 1f), ApplyVolumes);
@@ -108,6 +110,8 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
     public void SetRunInBackground(bool value) => Change(ref _record.runInBackground, value, () => World.RunInBackground = _record.runInBackground);
 
     public void SetCameraShake(bool value) => Change(ref _record.cameraShake, value, () => CameraShakeChanged?.Invoke(_record.cameraShake));
+
+    public void SetAntiAliasing(bool value) => Change(ref _record.antiAliasing, value, () => World.Rendering.Settings.AntiAliasing = _record.antiAliasing);
 
     public void SetReducedMotion(bool value) => Change(ref _record.reducedMotion, value, () => ReducedMotionChanged?.Invoke(_record.reducedMotion));
 

@@ -58,6 +58,7 @@ public sealed partial class SettingsDialog
         dialog.frameCap = StepperRow(rows, "FrameCap", "Frame cap");
         dialog.fpsToggle = ToggleRow(rows, "ShowFps", "Show FPS");
         dialog.uiScale = StepperRow(rows, "UiScale", "Interface size");
+        dialog.antiAliasingToggle = ToggleRow(rows, "AntiAliasing", "Smooth edges");
 
         Section(rows, "MOTION");
         dialog.cameraShakeToggle = ToggleRow(rows, "CameraShake", "Camera shake");

@@ -43,6 +43,7 @@ public sealed partial class SettingsDialog : Dialog
     public Toggle? fpsToggle;
     public Toggle? cameraShakeToggle;
     public Toggle? reducedMotionToggle;
+    public Toggle? antiAliasingToggle;
     public OptionStepper? uiScale;
     public KeyBindButton? leftKey;
     public KeyBindButton? rightKey;
@@ -78,6 +79,7 @@ public sealed partial class SettingsDialog : Dialog
         fpsToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetShowFps(v));
         cameraShakeToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetCameraShake(v));
         reducedMotionToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetReducedMotion(v));
+        antiAliasingToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetAntiAliasing(v));
         backgroundToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetRunInBackground(v));
         windowSize?.OnIndexChanged.AddListener(i =>
         {
@@ -112,6 +114,7 @@ public sealed partial class SettingsDialog : Dialog
         fpsToggle?.SetIsOnWithoutNotify(settings.ShowFps);
         cameraShakeToggle?.SetIsOnWithoutNotify(settings.CameraShake);
         reducedMotionToggle?.SetIsOnWithoutNotify(settings.ReducedMotion);
+        antiAliasingToggle?.SetIsOnWithoutNotify(settings.AntiAliasing);
         backgroundToggle?.SetIsOnWithoutNotify(settings.RunInBackground);
         ShowWindowSizes(settings.WindowSize);
         frameCap?.SetChoices(FrameCapNames, Array.IndexOf(GameSettings.FrameCaps, settings.FrameCap));
