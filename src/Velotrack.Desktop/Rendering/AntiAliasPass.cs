@@ -34,6 +34,7 @@ internal sealed class AntiAliasPass : IDisposable
         {
             ReleaseTarget();
             _target = Raylib.LoadRenderTexture(width, height);
+            // The reads along an edge fall between pixels and are filtered; the contrast test reads whole pixels.
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _hasTarget = true;
         }

@@ -161,9 +161,10 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// The edge filter of <see cref="AntiAliasPass"/>, after the well-known fast approximate anti-aliasing in its
-    /// lightest form: four bilinear reads at the pixel's corners find the local contrast; flat pixels (most of a
-    /// frame) leave after those five reads, and only on an edge are four more read along it and blended.
+    /// The edge filter of <see cref="AntiAliasPass"/>, after the well-known fast approximate anti-aliasing, cut
+    /// for a software renderer: five unfiltered reads (the pixel and its four neighbours) find the local contrast,
+    /// and flat pixels, most of a frame, leave with the pixel as it is. Only on an edge are four filtered reads
+    /// taken along it, near and far, and blended; the far pair is dropped when it runs off the edge.
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
@@ -180,29 +181,31 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 middle = texture(texture0, uv).rgb;
-            float nw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            vec3 middle = texelFetch(texture0, p, 0).rgb;
+            float n = luma(texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb);
+            float s = luma(texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb);
+            float e = luma(texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb);
+            float w = luma(texelFetch(texture0, max(p - ivec2(1, 0), ivec2(0)), 0).rgb);
             float m = luma(middle);
-            float lowest = min(m, min(min(nw, ne), min(sw, se)));
-            float highest = max(m, max(max(nw, ne), max(sw, se)));
-            if (highest - lowest < max(0.04, highest * 0.125))
+            float lowest = min(m, min(min(n, s), min(e, w)));
+            float highest = max(m, max(max(n, s), max(e, w)));
+            if (highest - lowest < max(0.05, highest * 0.125))
             {
                 finalColor = vec4(middle, 1.0);
                 return;
             }
 
-            // Across the edge the contrast is largest: blend along it.
-            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            // Along the edge: at right angles to the way brightness changes.
+            vec2 dir = vec2(s - n, e - w);
+            float reduce = max((n + s + e + w) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-4.0), vec2(4.0)) * texel;
             vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float w = luma(wide);
-            finalColor = vec4((w < lowest || w > highest) ? near : wide, 1.0);
+            float lw = luma(wide);
+            finalColor = vec4((lw < lowest || lw > highest) ? near : wide, 1.0);
         }
         """;
 }

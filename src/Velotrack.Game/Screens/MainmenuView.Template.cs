@@ -70,7 +70,7 @@ public sealed partial class MainmenuView
         level.processEffect = glow.RectTransform;
         level.processRect = barRect;
 
-        // The balance under the level card; the bonus coins burst from the middle of the screen into it.
+        // The balance under the level card.
         var gold = ResultWidgets.CreateGoldCounter(root);
         OrientationPlacement.Add(
             RectTransform.Of(gold.GameObject),

@@ -12,7 +12,8 @@ namespace Velotrack.Game.Screens;
 
 /// <summary>
 /// The main menu "Mainmenu", over the race scene with the player's racer waiting on the start line: the level
-/// bar, the level label, the Gold balance (the last bonus track's coins fly into it), the nickname field and Play.
+/// bar, the level label, the Gold balance (the last bonus track's coins fly into it), the nickname field, Play
+/// with the race it starts, Settings, and on the desktop Quit (which asks first, as the back key does).
 /// <para>Hooks: <c>Awake</c> installs the nickname filter and the buttons' handlers. Shown: menu music, the
 /// saved nickname, the profile subscription (<see cref="UpdateUI"/>); hidden: the subscription ends.</para>
 /// </summary>
