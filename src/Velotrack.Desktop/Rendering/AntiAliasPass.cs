@@ -34,8 +34,6 @@ internal sealed class AntiAliasPass : IDisposable
         {
             ReleaseTarget();
             _target = Raylib.LoadRenderTexture(width, height);
-            // The reads along an edge fall between pixels and are filtered; the contrast test reads whole pixels.
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _hasTarget = true;
         }
 

@@ -162,9 +162,11 @@ internal static class ShaderSources
 
     /// <summary>
     /// The edge filter of <see cref="AntiAliasPass"/>, after the well-known fast approximate anti-aliasing, cut
-    /// for a software renderer: five unfiltered reads (the pixel and its four neighbours) find the local contrast,
-    /// and flat pixels, most of a frame, leave with the pixel as it is. Only on an edge are four filtered reads
-    /// taken along it, near and far, and blended; the far pair is dropped when it runs off the edge.
+    /// for a software renderer, which runs the whole program for every pixel and where a filtered texture read
+    /// costs many whole-pixel reads: five whole-pixel reads, the pixel and its four neighbours. Where they differ
+    /// enough to make an edge, the two neighbours whose difference is smaller tell which way the edge runs, and
+    /// the pixel is blended with them by how much it stands out from its four neighbours: a stair step becomes a
+    /// ramp, while the edge itself stays where it is. Flat pixels are left as they are.
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
@@ -180,32 +182,22 @@ internal static class ShaderSources
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            ivec2 last = textureSize(texture0, 0) - 1;
-            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            ivec2 last = ivec2(1.0 / texel + 0.5) - 1;
+            ivec2 p = clamp(ivec2(fragTexCoord / texel), ivec2(0), last);
             vec3 middle = texelFetch(texture0, p, 0).rgb;
-            float n = luma(texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb);
-            float s = luma(texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb);
-            float e = luma(texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb);
-            float w = luma(texelFetch(texture0, max(p - ivec2(1, 0), ivec2(0)), 0).rgb);
-            float m = luma(middle);
-            float lowest = min(m, min(min(n, s), min(e, w)));
-            float highest = max(m, max(max(n, s), max(e, w)));
-            if (highest - lowest < max(0.05, highest * 0.125))
-            {
-                finalColor = vec4(middle, 1.0);
-                return;
-            }
-
-            // Along the edge: at right angles to the way brightness changes.
-            vec2 dir = vec2(s - n, e - w);
-            float reduce = max((n + s + e + w) * 0.03125, 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-4.0), vec2(4.0)) * texel;
-            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lw = luma(wide);
-            finalColor = vec4((lw < lowest || lw > highest) ? near : wide, 1.0);
+            vec3 north = texelFetch(texture0, ivec2(p.x, min(p.y + 1, last.y)), 0).rgb;
+            vec3 south = texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0).rgb;
+            vec3 east = texelFetch(texture0, ivec2(min(p.x + 1, last.x), p.y), 0).rgb;
+            vec3 west = texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0).rgb;
+            float m = luma(middle), n = luma(north), s = luma(south), e = luma(east), w = luma(west);
+            float range = max(m, max(max(n, s), max(e, w))) - min(m, min(min(n, s), min(e, w)));
+            // An edge along the row changes most from the row above to the row below.
+            bool alongRow = abs(n - s) + abs(n + s - 2.0 * m) >= abs(e - w) + abs(e + w - 2.0 * m);
+            vec3 along = alongRow ? 0.5 * (west + east) : 0.5 * (south + north);
+            // How much the pixel stands out from its four neighbours: a step stands out, a line's middle does not.
+            float lift = clamp(abs(0.25 * (n + s + e + w) - m) / max(range, 1e-4), 0.0, 1.0);
+            float edge = step(max(0.05, m * 0.125), range);
+            finalColor = vec4(mix(middle, along, edge * (0.3 + 0.4 * lift)), 1.0);
         }
         """;
 }
