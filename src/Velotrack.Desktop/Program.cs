@@ -15,13 +15,17 @@ namespace Velotrack.Desktop;
 
 /// <summary>
 /// Entry point: reads the command line, then runs the chosen scene in the window or, with <c>--headless</c>,
-/// on the headless host without any Raylib call. Exit codes: 0 done, 1 stopped by an error or no display,
-/// 2 bad command line or bad content; any error ends with one readable line.
+/// on the headless host without any Raylib call. Exit codes: 0 done, 1 stopped by an error, no display or a report
+/// that could not be written, 2 bad command line or bad content, 3 a headless run that ended but could not save
+/// everything; any error ends with one readable line. Every run logs to the data folder's log file.
 /// </summary>
 public static class Program
 {
     /// <summary>Seconds autoplay leaves each screen up in the window.</summary>
     private const float WindowReadSeconds = 1.5f;
+
+    /// <summary>Exit code of a headless run that ran to its end but had saves refused (a full disk, an unreadable save).</summary>
+    public const int SavesFailedExitCode = 3;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -58,6 +62,8 @@ public static class Program
 
         try
         {
+            if (options.BalanceRaces != null)
+                return Balance.BalanceCommand.Run(options, output, error);
             return options.Headless ? RunHeadless(options, output, error) : RunWindow(options, output, error);
         }
         catch (DisplayUnavailableException ex)
@@ -95,16 +101,21 @@ public static class Program
         }
     }
 
-    private static EngineLog ConsoleLog(TextWriter error)
+    private static EngineLog ConsoleLog(TextWriter error, DataFolderLog file)
     {
         var log = new EngineLog();
         log.AddSink(new WriterLogSink(error));
+        log.AddSink(file);
         return log;
     }
+
+    private static DataFolderLog OpenLogFile(LaunchOptions options) =>
+        new(options.DataDirectory ?? Engine.Core.WorldOptions.DefaultDataDirectory());
 
     private static int RunWindow(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var clock = Stopwatch.StartNew();
+        using var logFile = OpenLogFile(options);
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Width = options.Width,
@@ -112,7 +123,7 @@ public static class Program
             SizeSetAtLaunch = options.SizeGiven,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
-            Log = ConsoleLog(error),
+            Log = ConsoleLog(error, logFile),
         });
         var startup = new StartupMeter(host.World, clock);
         var director = StartScene(host.World, options);
@@ -135,7 +146,8 @@ public static class Program
             var timings = race.Frames > 0
                 ? new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, race.DrawMsMedian, race.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds }
                 : new RunTimings(clock.Elapsed.TotalSeconds, startup.Milliseconds, stats.FrameMsMedian, stats.FrameMsP99, stats.DrawMsMedian, stats.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds };
-            WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings), error);
+            if (!WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings), error) && code == 0)
+                code = 1;
         }
 
         return code;
@@ -144,12 +156,13 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var clock = Stopwatch.StartNew();
+        using var logFile = OpenLogFile(options);
         using var host = new HeadlessHost(new HeadlessOptions
         {
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             Strict = true,
-            Log = ConsoleLog(error),
+            Log = ConsoleLog(error, logFile),
         });
         host.Input.ScreenWidth = options.Width;
         host.Input.ScreenHeight = options.Height;
@@ -182,21 +195,30 @@ public static class Program
             // The meter's forced collections measure the run; they are not part of it.
             var wall = clock.Elapsed - memory.TimeCollecting;
             var timings = new RunTimings(wall.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds };
-            WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings, memory.HeapMbAtLevelEnd), error);
+            if (!WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings, memory.HeapMbAtLevelEnd), error))
+                return host.World.ExitCode != 0 ? host.World.ExitCode : 1;
         }
 
-        return host.World.ExitCode;
+        var failed = host.World.Saves.FailedSaves;
+        if (failed == 0 || host.World.ExitCode != 0)
+            return host.World.ExitCode;
+        // A tool running the game must not take a run that lost the player's progress for a good one.
+        error.WriteLine($"velotrack: {failed} saves failed; see {logFile.FilePath}");
+        return SavesFailedExitCode;
     }
 
-    private static void WriteReport(string path, RunReport report, TextWriter error)
+    /// <summary>Writes the report; false (with one line on <paramref name="error"/>) when it cannot be written.</summary>
+    private static bool WriteReport(string path, RunReport report, TextWriter error)
     {
         try
         {
             report.Write(path);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"velotrack: cannot write the report to '{path}': {ex.Message}");
+            return false;
         }
     }
 

@@ -51,9 +51,10 @@ public sealed class World : IDisposable
         Options = options;
         Log = options.Log ?? new EngineLog();
         Strict = options.Strict;
-        Clock = options.Clock;
         Random = options.Seed is { } seed ? new EngineRandom(seed) : new EngineRandom();
         Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime };
+        // A seeded run reads a wall clock driven by the frames, so the same seed gives the same times.
+        Clock = options.Clock ?? (options.Seed != null ? new GameTimeClock(Time) : SystemClock.Instance);
         Input = new InputSystem(options.Input);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -62,7 +63,7 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Settings = new AppSettings(options.ContentDirectory, options.DataDirectory);
-        Saves = new SaveStore(options.DataDirectory, Log, options.Clock, Settings);
+        Saves = new SaveStore(options.DataDirectory, Log, Clock, Settings);
         Prefs = new PreferenceStore(Saves);
         Assets = new AssetStore(options.ContentDirectory);
         Audio = new AudioSystem(options.Audio);
@@ -80,7 +81,15 @@ public sealed class World : IDisposable
 
     public bool Strict { get; set; }
 
+    /// <summary>Wall-clock time: the options' clock, or with a seed a <see cref="GameTimeClock"/>, or the machine's.</summary>
     public IClock Clock { get; set; }
+
+    /// <summary>
+    /// A random source of its own for one service (a simulated kit, an install id), so what it draws never moves
+    /// the race's sequence: seeded from the run's seed and <paramref name="salt"/> in a seeded run, from entropy otherwise.
+    /// </summary>
+    public EngineRandom CreateRandomStream(int salt) =>
+        Options.Seed is { } seed ? new EngineRandom(unchecked(seed * 486187739 + salt)) : new EngineRandom();
 
     public EngineRandom Random { get; }
 
@@ -133,8 +142,14 @@ public sealed class World : IDisposable
     /// <summary>The window's size, fullscreen and vertical sync; the desktop host puts its window here.</summary>
     public Hosts.IDisplay Display { get; set; } = new Hosts.HeadlessDisplay();
 
+    /// <summary>Opens web pages (the store page); the desktop host puts the system's browser here.</summary>
+    public Hosts.IUrlOpener UrlOpener { get; set; } = new Hosts.RecordingUrlOpener();
+
     /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
     public bool RunInBackground { get; set; }
+
+    /// <summary>Whether the screen may dim and sleep while the game runs; the desktop host gives it the session's screen saver.</summary>
+    public Hosts.ScreenSleep ScreenSleep { get; } = new();
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -421,6 +436,7 @@ public sealed class World : IDisposable
 
         _scratchComponents.Clear();
         Prefs.SaveIfChanged();
+        ScreenSleep.Quit();
     }
 
     private void CollectActive()
@@ -449,6 +465,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        ScreenSleep.Quit();
         if (_current == this)
             _current = null;
     }

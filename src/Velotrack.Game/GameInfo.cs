@@ -4,4 +4,7 @@ namespace Velotrack.Game;
 public static class GameInfo
 {
     public const string Title = "Velotrack";
+
+    /// <summary>This build's version, compared with the release the remote settings ask for.</summary>
+    public const string Version = "1.0.0";
 }

@@ -37,6 +37,9 @@ public static class GameMapScene
         var screens = RaceHud.Ensure(world);
         if (world.FindObjectOfType<CheatBtn>(includeInactive: true) == null)
             CheatPanel.Build(screens.Layers.Transform);
+        // What happened to the player's saves, over every view and dialog.
+        if (world.FindObjectOfType<SaveNoticeBanner>(includeInactive: true) == null)
+            SaveNoticeBanner.Build(screens.Transform);
         // Racers are made as the race controller starts; their templates must be there first.
         RacerContent.EnsureRegistered(world);
         RaceObjectBuilder.BuildWithSegmentBuilders(world);

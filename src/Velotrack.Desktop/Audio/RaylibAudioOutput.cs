@@ -98,6 +98,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.SetSoundVolume(d.Sound, Math.Clamp(volume, 0f, 1f));
     }
 
+    public void SetPan(int voice, float pan)
+    {
+        _state.SetPan(voice, pan);
+        if (Device(voice) is { } d)
+            Raylib.SetSoundPan(d.Sound, ToRaylibPan(pan));
+    }
+
     public void SetPitch(int voice, float pitch)
     {
         _state.SetPitch(voice, pitch);
@@ -150,6 +157,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.CloseAudioDevice();
     }
 
+    /// <summary>The engine's balance (−1 left to 1 right) as this Raylib takes it: 0.5 is centred, 1 all left, 0 all right.</summary>
+    internal static float ToRaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(float.IsNaN(pan) ? 0f : pan, -1f, 1f);
+
     private DeviceVoice? Device(int voice) =>
         !_disposed && voice >= 1 && voice <= _voices.Count ? _voices[voice - 1] : null;
 
@@ -160,13 +170,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             if (clip.Frames == 0)
                 return null;
-            fixed (float* samples = clip.Samples)
+            fixed (short* samples = clip.Samples)
             {
                 var wave = new Wave
                 {
                     SampleCount = (uint)clip.Frames,
                     SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 32,
+                    SampleSize = 16,
                     Channels = (uint)clip.Channels,
                     Data = samples,
                 };

@@ -33,6 +33,10 @@ public static class CommandLineParser
         new("--levels", "N", "with --autoplay: quit after N race levels, won through the bonus track or lost", static (o, v) => o.Levels = (int)Math.Min(int.MaxValue, PositiveWholeNumber("--levels", v))),
         new("--report", "FILE", "at exit, write a JSON report of the run (levels, places, EXP, Gold, frame times)", static (o, v) => o.ReportPath = NonEmpty("--report", v)),
         new("--cheats", null, "show the debug cheat panel whatever the configuration says", static (o, _) => o.Cheats = true),
+        new("--balance", "N", "headless: play N races of every level and of the endless form with the pilot, on every core, and write the balance report to --report FILE (and a chart beside it)", static (o, v) => o.BalanceRaces = (int)Math.Min(100_000, PositiveWholeNumber("--balance", v))),
+        new("--balance-pilot", "NAME", "with --balance: how well the pilot drives: weak, fair or strong (the default)", static (o, v) => o.BalancePilot = PilotName(v)),
+        new("--balance-levels", "LIST", "with --balance: only these levels, such as 1,2,endless", static (o, v) => o.BalanceLevels = LevelList(v)),
+        new("--balance-worker", "K/W", "used by --balance for its worker processes", static (o, v) => o.BalanceWorker = WorkerSlot(v)),
         new("--stats", null, "print frame-time median and p99 and draw calls per frame at exit", static (o, _) => o.Stats = true),
         new("--help", null, "show the options and exit", static (o, _) => o.ShowHelp = true),
     };
@@ -104,6 +108,12 @@ public static class CommandLineParser
             throw new CommandLineException("--levels needs --autoplay");
         if (options.Autoplay && options.Scene != null)
             throw new CommandLineException("--autoplay plays the game and cannot be used with --scene");
+        if (options.BalanceRaces == null && (options.BalanceLevels != null || options.BalanceWorker != null || options.BalancePilot != null))
+            throw new CommandLineException("--balance-pilot, --balance-levels and --balance-worker need --balance");
+        if (options.BalanceRaces != null && (!options.Headless || (options.ReportPath == null && options.BalanceWorker == null)))
+            throw new CommandLineException("--balance needs --headless and --report FILE");
+        if (options.BalanceRaces != null && (options.Autoplay || options.Scene != null))
+            throw new CommandLineException("--balance plays by itself and cannot be used with --autoplay or --scene");
         if (options.Headless && options.ScreenshotPath != null)
             throw new CommandLineException("--screenshot needs the window and cannot be used with --headless");
         return options;
@@ -132,6 +142,36 @@ public static class CommandLineParser
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
             throw new CommandLineException($"{option} needs a whole number, not '{value}'");
         return n;
+    }
+
+    private static string PilotName(string value) =>
+        Velotrack.Game.Characters.Bots.PilotStrength.Find(value)?.Name
+        ?? throw new CommandLineException($"--balance-pilot needs weak, fair or strong, not '{value}'");
+
+    /// <summary>Level numbers and "endless" (as 0), comma-separated, each once.</summary>
+    private static IReadOnlyList<int> LevelList(string value)
+    {
+        var levels = new List<int>();
+        foreach (var part in value.Split(',', StringSplitOptions.TrimEntries))
+        {
+            var level = part.Equals("endless", StringComparison.OrdinalIgnoreCase) ? 0
+                : int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n
+                : throw new CommandLineException($"--balance-levels needs level numbers and 'endless' separated by commas, not '{value}'");
+            if (!levels.Contains(level))
+                levels.Add(level);
+        }
+
+        return levels;
+    }
+
+    private static (int, int) WorkerSlot(string value)
+    {
+        var slash = value.IndexOf('/', StringComparison.Ordinal);
+        if (slash > 0 &&
+            int.TryParse(value.AsSpan(0, slash), NumberStyles.None, CultureInfo.InvariantCulture, out var k) &&
+            int.TryParse(value.AsSpan(slash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var w) && k < w)
+            return (k, w);
+        throw new CommandLineException($"--balance-worker needs K/W with K below W, not '{value}'");
     }
 
     private static string NonEmpty(string option, string value)

@@ -49,4 +49,16 @@ public sealed class LaunchOptions
 
     /// <summary>Write the run's JSON report here at exit.</summary>
     public string? ReportPath { get; set; }
+
+    /// <summary>With <c>--balance N</c>: the balance report, N races of every level and of the endless form.</summary>
+    public int? BalanceRaces { get; set; }
+
+    /// <summary>How well the balance run's pilot drives (a preset's name); null for the autoplay default.</summary>
+    public string? BalancePilot { get; set; }
+
+    /// <summary>The levels a balance run covers (0 the endless form); null for all of them.</summary>
+    public IReadOnlyList<int>? BalanceLevels { get; set; }
+
+    /// <summary>Set in a balance run's worker processes: which worker this is, of how many.</summary>
+    public (int Worker, int Workers)? BalanceWorker { get; set; }
 }

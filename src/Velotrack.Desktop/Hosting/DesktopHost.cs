@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Velotrack.Desktop.Audio;
 using Velotrack.Desktop.Input;
+using Velotrack.Desktop.Platform;
 using Velotrack.Desktop.Rendering;
 using Velotrack.Desktop.Ui;
 using Velotrack.Engine;
@@ -13,7 +14,8 @@ namespace Velotrack.Desktop.Hosting;
 /// Runs a <see cref="World"/> in a resizable Raylib window: real frame deltas into <see cref="World.RunFrame"/>,
 /// then the 3D pass and the UI between BeginDrawing and EndDrawing, paced to the target frame rate.
 /// Focus loss and gain raise the application pause hook, and while the window is in the background the world
-/// holds still unless it asks to run in the background; closing the window runs the quit hooks.
+/// holds still unless it asks to run in the background; closing the window runs the quit hooks. While the game asks
+/// for it and the window has the focus, the session's screen saver is held off over D-Bus.
 /// Escape is left to the game (Raylib's exit key is switched off); Alt+Enter toggles borderless fullscreen.
 /// Errors inside hooks are logged and the frame goes on (strict mode is off in the window).
 /// </summary>
@@ -22,6 +24,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly RaylibUiRenderer _ui;
     private readonly RaylibAudioOutput _audio;
+    private readonly SessionBus _sessionBus;
+    private readonly FreedesktopScreenSaver _screenSaver;
     private bool _disposed;
 
     private static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(100);
@@ -43,6 +47,11 @@ public sealed class DesktopHost : IDisposable
         _audio = new RaylibAudioOutput(options.OpenAudio);
         World = new World(options.ToWorldOptions(Input, _audio));
         World.Display = new RaylibDisplay(options.SizeSetAtLaunch);
+        // The session's screen saver is held off while the game asks for it and has the focus.
+        _sessionBus = SessionBus.OfSession(World.Log);
+        _screenSaver = new FreedesktopScreenSaver(_sessionBus, options.Title);
+        World.ScreenSleep.ScreenSaver = _screenSaver;
+        World.UrlOpener = new SystemUrlOpener();
         if (options.OpenAudio && !_audio.HasDevice)
             World.Log.Info("No sound device opened; the game plays silently.");
         World.Input.State.ScreenWidth = Raylib.GetScreenWidth();
@@ -157,6 +166,8 @@ public sealed class DesktopHost : IDisposable
         _ui.Dispose();
         _renderer.Dispose();
         World.Dispose();
+        _screenSaver.Dispose();
+        _sessionBus.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();
     }

@@ -19,6 +19,10 @@ public sealed class RaylibInputSource : IInputSource
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly RlPadButton[] ButtonMap = BuildButtonMap();
+    private static readonly Dictionary<KeyboardKey, EngineKey> EngineKeys = BuildEngineKeys();
+    private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private readonly bool[] _mouseWasDown = new bool[3];
 
     public void Poll(InputState state)
     {
@@ -31,10 +35,23 @@ public sealed class RaylibInputSource : IInputSource
             keys[(int)EngineKey.KeypadEnter] = false;
         }
 
+        // Raylib queues every key press of the frame, so a key tapped and let go between two frames is still seen.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (EngineKeys.TryGetValue((KeyboardKey)key, out var engineKey))
+                state.KeyPresses[(int)engineKey] = true;
+        }
+
         state.PointerPosition = Raylib.GetMousePosition();
-        state.PointerButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.PointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        state.PointerButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        for (var i = 0; i < MouseButtons.Length; i++)
+        {
+            var down = Raylib.IsMouseButtonDown(MouseButtons[i]);
+            state.PointerButtons[i] = down;
+            // A press and its release in the same batch of events leave the button up but reported as released;
+            // released without having been down at the last look, it was a click quicker than a frame.
+            state.PointerPresses[i] = !down && !_mouseWasDown[i] && Raylib.IsMouseButtonReleased(MouseButtons[i]);
+            _mouseWasDown[i] = down;
+        }
         state.ScrollDelta = Raylib.GetMouseWheelMove();
 
         for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
@@ -114,6 +131,18 @@ public sealed class RaylibInputSource : IInputSource
         map[(int)EngineKey.Grave] = KeyboardKey.Grave;
         map[(int)EngineKey.KeypadEnter] = KeyboardKey.KpEnter;
         return map;
+    }
+
+    private static Dictionary<KeyboardKey, EngineKey> BuildEngineKeys()
+    {
+        var keys = new Dictionary<KeyboardKey, EngineKey>();
+        for (var i = 1; i < KeyMap.Length; i++)
+        {
+            if (KeyMap[i] != KeyboardKey.Null)
+                keys.TryAdd(KeyMap[i], (EngineKey)i);
+        }
+
+        return keys;
     }
 
     private static RlPadButton[] BuildButtonMap()

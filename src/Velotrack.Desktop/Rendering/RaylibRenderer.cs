@@ -113,6 +113,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // the software renderer far more than the lost front-to-back order between groups.
         _frame.Opaque.Sort(ByMaterialThenNear);
         DrawMeshes(_frame.Opaque, transparent: false);
+        DrawSilhouetted(settings.SilhouetteColor);
         GlFlush.Submit();
         DrawShadows();
         DrawMeshes(_frame.Transparent, transparent: true);
@@ -344,6 +345,38 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableDepthMask();
         else
             Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Renderers that show through what covers them: first their whole shape as a flat tint over everything
+    /// drawn so far (no depth test, no depth write), then the renderers themselves as usual, which paint over
+    /// the tint wherever they are in view. What is left of the tint is exactly where something hides them.
+    /// </summary>
+    private void DrawSilhouetted(EngineColor tint)
+    {
+        var items = _frame.Silhouetted;
+        if (items.Count == 0)
+            return;
+        var loc = _plain.Locations;
+        Raylib.SetShaderValue(_plain.Shader, loc.BaseColor, new Vector4(tint.R, tint.G, tint.B, tint.A), ShaderUniformDataType.Vec4);
+        SetVec3(_plain.Shader, loc.Emission, Vector3.Zero);
+        Raylib.SetShaderValue(_plain.Shader, loc.Lit, 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_plain.Shader, loc.Opaque, 0f, ShaderUniformDataType.Float);
+        _material.Shader = _plain.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var gpu = _meshes.Get(items[i].Mesh);
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(items[i].World));
+            DrawCalls++;
+            Triangles += gpu.TriangleCount;
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        DrawMeshes(items, transparent: false);
     }
 
     private static int HalfOfTriangles(List<DrawItem> items)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Velotrack.Engine;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Services.Analytics;
 using Velotrack.Game.Screens.Autoplay;
 
 namespace Velotrack.Desktop.Reports;
@@ -13,6 +14,20 @@ namespace Velotrack.Desktop.Reports;
 public sealed class RunReport
 {
     public int LevelsCompleted { get; init; }
+
+    /// <summary>Race levels won through their bonus track.</summary>
+    public int LevelsWon { get; init; }
+
+    /// <summary>The highest race level a track was closed on.</summary>
+    public int HighestLevelRace { get; init; }
+
+    /// <summary>Runs of the endless form (counted with the levels ended), and those the player lived through.</summary>
+    public int EndlessRuns { get; init; }
+    public int EndlessSurvived { get; init; }
+
+    /// <summary>Levels ended and levels won, by race level.</summary>
+    public IReadOnlyDictionary<int, int> LevelsEndedByRace { get; init; } = new Dictionary<int, int>();
+    public IReadOnlyDictionary<int, int> LevelsWonByRace { get; init; } = new Dictionary<int, int>();
     public int Tracks { get; init; }
     public IReadOnlyList<int> Places { get; init; } = Array.Empty<int>();
     public int LevelRace { get; init; }
@@ -31,11 +46,26 @@ public sealed class RunReport
     /// <summary>Live managed heap after a full collection at each ended level (headless autoplay; empty otherwise).</summary>
     public IReadOnlyList<double> HeapMbAtLevelEnd { get; init; } = Array.Empty<double>();
 
+    /// <summary>Saves that did not reach the disk (a full disk, a refused write, an unreadable save not written over).</summary>
+    public int SaveFailures { get; init; }
+
     /// <summary>The process's peak working set at exit.</summary>
     public double PeakWorkingSetMb { get; init; }
 
     /// <summary>Game seconds the loading screen ran before the menu opened (left out of the factor after start-up).</summary>
     public double StartupGameSeconds { get; init; }
+
+    /// <summary>Catalog items the player holds at exit (at least one of each).</summary>
+    public int ItemsOwned { get; init; }
+
+    /// <summary>Gold spent in the shop during the run.</summary>
+    public double GoldSpent { get; init; }
+
+    /// <summary>Analytics events written to their files, by service (every service listed, 0 when it wrote none).</summary>
+    public IReadOnlyDictionary<string, long> AnalyticsEvents { get; init; } = new Dictionary<string, long>();
+
+    /// <summary>Analytics events that never reached their file (a full queue, a refusing disk).</summary>
+    public long AnalyticsDropped { get; init; }
 
     public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
@@ -53,6 +83,12 @@ public sealed class RunReport
     public static RunReport From(World world, AutoplayTally? tally, long frames, RunTimings timings, IReadOnlyList<double>? heapMbAtLevelEnd = null) => new()
     {
         LevelsCompleted = tally?.levelsCompleted ?? 0,
+        LevelsWon = tally?.levelsWon ?? 0,
+        HighestLevelRace = tally?.highestLevelRace ?? 0,
+        EndlessRuns = tally?.endlessRuns ?? 0,
+        EndlessSurvived = tally?.endlessSurvived ?? 0,
+        LevelsEndedByRace = tally?.levelsEndedByRace.ToDictionary() ?? new Dictionary<int, int>(),
+        LevelsWonByRace = tally?.levelsWonByRace.ToDictionary() ?? new Dictionary<int, int>(),
         Tracks = tally?.Tracks ?? 0,
         Places = tally?.places.ToArray() ?? Array.Empty<int>(),
         LevelRace = UserSaveData.Ins?.levelRace ?? 0,
@@ -70,7 +106,39 @@ public sealed class RunReport
         AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
         PeakWorkingSetMb = MemoryMeter.PeakWorkingSetMb(),
         HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
+        ItemsOwned = CountOwned(),
+        GoldSpent = tally?.goldSpent ?? 0,
+        AnalyticsEvents = AnalyticsCounts(world),
+        AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
+        SaveFailures = world.Saves.FailedSaves,
     };
+
+    private static int CountOwned()
+    {
+        var inventory = UserInventory.Ins;
+        if (inventory == null)
+            return 0;
+        var owned = 0;
+        foreach (var id in inventory.items.Keys)
+        {
+            if (ItemPurchase.IsOwned(id))
+                owned++;
+        }
+
+        return owned;
+    }
+
+    /// <summary>Every service's count, after the writer has caught up.</summary>
+    private static Dictionary<string, long> AnalyticsCounts(World world)
+    {
+        var log = AnalyticsLog.Of(world);
+        log.Flush();
+        var written = log.WrittenByService();
+        var counts = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var service in AnalyticsLog.Services)
+            counts[service] = written.GetValueOrDefault(service);
+        return counts;
+    }
 
     /// <summary>Writes the report to <paramref name="path"/> as one indented JSON object.</summary>
     public void Write(string path)
@@ -82,6 +150,12 @@ public sealed class RunReport
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("levelsCompleted", LevelsCompleted);
+        json.WriteNumber("levelsWon", LevelsWon);
+        json.WriteNumber("highestLevelRace", HighestLevelRace);
+        json.WriteNumber("endlessRuns", EndlessRuns);
+        json.WriteNumber("endlessSurvived", EndlessSurvived);
+        WriteCounts(json, "levelsEndedByRace", LevelsEndedByRace);
+        WriteCounts(json, "levelsWonByRace", LevelsWonByRace);
         json.WriteNumber("tracks", Tracks);
         json.WriteStartArray("places");
         foreach (var place in Places)
@@ -106,6 +180,23 @@ public sealed class RunReport
         foreach (var mb in HeapMbAtLevelEnd)
             json.WriteNumberValue(mb);
         json.WriteEndArray();
+        json.WriteStartObject("analyticsEvents");
+        foreach (var (service, count) in AnalyticsEvents)
+            json.WriteNumber(service, count);
+        json.WriteEndObject();
+        json.WriteNumber("analyticsDropped", AnalyticsDropped);
+        json.WriteNumber("itemsOwned", ItemsOwned);
+        json.WriteNumber("goldSpent", GoldSpent);
+        json.WriteNumber("saveFailures", SaveFailures);
+        json.WriteEndObject();
+    }
+
+    /// <summary>An object of counts by race level, in level order.</summary>
+    private static void WriteCounts(Utf8JsonWriter json, string name, IReadOnlyDictionary<int, int> counts)
+    {
+        json.WriteStartObject(name);
+        foreach (var (level, count) in counts.OrderBy(p => p.Key))
+            json.WriteNumber(level.ToString(System.Globalization.CultureInfo.InvariantCulture), count);
         json.WriteEndObject();
     }
 }

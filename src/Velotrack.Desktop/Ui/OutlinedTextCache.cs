@@ -191,8 +191,8 @@ internal sealed unsafe class OutlinedTextCache : IDisposable
     {
         if (!_entries.TryGetValue(key, out var entry) || entry.HasTexture)
             return;
-        var font = _fonts.Get(command.FontSize, command.Bold);
         var text = command.TextSpan;
+        var font = _fonts.Get(command.FontSize, command.Bold, text);
         var snap = command.Rotation == 0f;
         var thickness = MathF.Max(1f, command.EffectDistance.X);
         var bounds = Bounds(font, text, command.FontSize, thickness);

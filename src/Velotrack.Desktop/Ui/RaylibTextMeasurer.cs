@@ -17,7 +17,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
     {
         if (_fonts.IsDisposed)
             return ApproximateTextMeasurer.Instance.MeasureWidth(text, pixelSize, bold);
-        return _fonts.Get(pixelSize, bold).Measure(text, pixelSize);
+        return _fonts.Get(pixelSize, bold, text).Measure(text, pixelSize);
     }
 
     public float LineHeight(float pixelSize, bool bold) => pixelSize * 1.2f;

@@ -216,7 +216,7 @@ public sealed class RaylibUiRenderer : IDisposable
             return;
         }
 
-        var font = _fonts.Get(command.FontSize, command.Bold);
+        var font = _fonts.Get(command.FontSize, command.Bold, span);
         var position = new Vector2(command.Rect.X, command.Rect.Y);
         var snap = command.Rotation == 0f;
         var size = command.FontSize;

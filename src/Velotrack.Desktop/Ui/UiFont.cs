@@ -8,8 +8,11 @@ namespace Velotrack.Desktop.Ui;
 /// </summary>
 internal sealed class UiFont
 {
-    /// <summary>Characters the atlas holds: ASCII, Latin-1, Latin Extended-A and the punctuation and arrows the game uses.</summary>
-    internal static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>
+    /// What a small raster starts with: ASCII and the punctuation, signs and arrows the game's own texts use. Small
+    /// rasters are cheap, so they hold the whole set and rarely grow; large ones start from the run that asked.
+    /// </summary>
+    internal static readonly int[] BasicCodepoints = BuildBasicCodepoints();
 
     private const int TableSize = 0x250;
 
@@ -17,16 +20,17 @@ internal sealed class UiFont
     private readonly Dictionary<int, float> _extraAdvances = new();
     private readonly float _fallbackAdvance;
 
-    public UiFont(Font font, bool owned, float spacingPerPixel)
+    public UiFont(Font font, bool owned, float spacingPerPixel, int[] codepoints)
     {
         Font = font;
         Owned = owned;
+        Codepoints = codepoints;
         BaseSize = Math.Max(1, font.BaseSize);
         SpacingPerPixel = spacingPerPixel;
         _fallbackAdvance = AdvanceOf(font, '?');
         for (var cp = 0; cp < TableSize; cp++)
             _advances[cp] = -1f;
-        foreach (var cp in Codepoints)
+        foreach (var cp in codepoints)
         {
             var advance = AdvanceOf(font, cp);
             if (cp < TableSize)
@@ -37,6 +41,9 @@ internal sealed class UiFont
     }
 
     public Font Font { get; }
+
+    /// <summary>The characters this raster holds.</summary>
+    public int[] Codepoints { get; }
 
     /// <summary>False for raylib's built-in font, which must not be unloaded.</summary>
     public bool Owned { get; }
@@ -59,6 +66,22 @@ internal sealed class UiFont
         }
 
         return _extraAdvances.TryGetValue(codepoint, out var advance) ? advance : _fallbackAdvance;
+    }
+
+    /// <summary>True when the raster holds every character of <paramref name="text"/>.</summary>
+    public bool Covers(ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (cp < ' ')
+                continue;
+            var held = (uint)cp < TableSize ? _advances[cp] >= 0f : _extraAdvances.ContainsKey(cp);
+            if (!held)
+                return false;
+        }
+
+        return true;
     }
 
     /// <summary>Width of a run drawn <paramref name="pixelSize"/> high, the gap after the last glyph included.</summary>
@@ -95,17 +118,15 @@ internal sealed class UiFont
         return glyph.AdvanceX > 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(font, codepoint).Width;
     }
 
-    private static int[] BuildCodepoints()
+    private static int[] BuildBasicCodepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
             list.Add(c);
-        for (var c = 0xA0; c <= 0x17F; c++)
-            list.Add(c);
         list.AddRange(new[]
         {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x25B6, 0x25C0,
+            0xD7, 0xF7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2212, 0x2264,
+            0x2265, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x25B6, 0x25C0,
         });
         return list.ToArray();
     }

@@ -4,20 +4,34 @@ namespace Velotrack.Desktop.Ui;
 
 /// <summary>
 /// The UI's fonts by pixel size and weight. Sizes are rounded to a small set (every pixel up to 24, then steps
-/// of about 5 %), each rasterised once on first use from the machine's TrueType files, so text is sharp at
-/// any window size without a new atlas for every size a resize passes through. Falls back to raylib's built-in
-/// font when no TrueType file is found. Keeps at most <see cref="MaxFonts"/> rasters, dropping the least used.
+/// of about 5 %), each rasterised on first use from the machine's TrueType files, so text is sharp at any window
+/// size without a new atlas for every size a resize passes through. A raster holds only the characters asked of
+/// it: small sizes start with the game's whole set, large ones (titles, the countdown) with the run that first
+/// asked, and a run with a character a raster lacks (an accented nickname, a new title) rasterises it again with
+/// that character added. A large raster of every glyph is megabytes of texture; most hold a dozen. Of a raster only
+/// the atlas texture (packed by <see cref="UiFontAtlas"/>) and the glyph metrics are kept. Falls back to raylib's
+/// built-in font when no TrueType file is found. Keeps at most <see cref="MaxFonts"/> rasters, dropping the least
+/// used.
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
     private const int MaxFonts = 40;
     private const int LargestRaster = 200;
 
+    /// <summary>Rasters up to this size start with the whole <see cref="UiFont.BasicCodepoints"/> set.</summary>
+    private const int SmallRaster = 32;
+
+    /// <summary>A raster stops growing here; characters beyond it draw as '?' (typed text is bounded anyway).</summary>
+    private const int MostCodepoints = 640;
+
     private readonly Dictionary<int, UiFont> _fonts = new();
     private readonly string? _regularPath;
     private readonly string? _boldPath;
+    private readonly List<UiFont> _retired = new();
+    private readonly Dictionary<string, byte[]?> _files = new(StringComparer.Ordinal);
     private UiFont? _builtIn;
     private bool _disposed;
+    private long _frame;
 
     public UiFontCache(string? regularPath, string? boldPath)
     {
@@ -30,21 +44,39 @@ internal sealed class UiFontCache : IDisposable
 
     public bool IsDisposed => _disposed;
 
-    /// <summary>Frame counter set by the renderer, for eviction.</summary>
-    public long Frame { get; set; }
+    /// <summary>
+    /// Frame counter set by the renderer at the start of each frame, for eviction. Rasters replaced by a grown one
+    /// during the last frame are freed here: quads drawn with them may still have been waiting in the batch.
+    /// </summary>
+    public long Frame
+    {
+        get => _frame;
+        set
+        {
+            _frame = value;
+            foreach (var retired in _retired)
+                Raylib.UnloadFont(retired.Font);
+            _retired.Clear();
+        }
+    }
 
-    /// <summary>The raster to draw <paramref name="pixelSize"/>-pixel text with.</summary>
-    public UiFont Get(float pixelSize, bool bold)
+    /// <summary>The raster to draw or measure <paramref name="text"/> at <paramref name="pixelSize"/> pixels with.</summary>
+    public UiFont Get(float pixelSize, bool bold, ReadOnlySpan<char> text)
     {
         if (_regularPath == null)
             return BuiltIn();
         var size = Quantize(pixelSize);
         var key = size * 2 + (bold ? 1 : 0);
-        if (!_fonts.TryGetValue(key, out var font))
+        _fonts.TryGetValue(key, out var font);
+        if (font == null || (!font.Covers(text) && font.Owned && font.Codepoints.Length < MostCodepoints))
         {
-            if (_fonts.Count >= MaxFonts)
+            if (font == null && _fonts.Count >= MaxFonts)
                 EvictOldest();
-            font = Load(bold ? _boldPath! : _regularPath, size) ?? BuiltIn();
+            var codepoints = Grown(font?.Codepoints ?? (size <= SmallRaster ? UiFont.BasicCodepoints : ['?', ' ']), text);
+            var loaded = Load(bold ? _boldPath! : _regularPath, size, codepoints);
+            if (font is { Owned: true })
+                _retired.Add(font);
+            font = loaded ?? BuiltIn();
             _fonts[key] = font;
         }
 
@@ -65,16 +97,44 @@ internal sealed class UiFontCache : IDisposable
         return (int)MathF.Round(24f * MathF.Pow(1.05f, MathF.Round(step)));
     }
 
-    private static UiFont? Load(string path, int size)
+    /// <summary><paramref name="held"/> with every character of <paramref name="text"/> it lacks, in first-seen order.</summary>
+    private static int[] Grown(int[] held, ReadOnlySpan<char> text)
     {
-        var font = Raylib.LoadFontEx(path, size, UiFont.Codepoints, UiFont.Codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.BaseSize <= 0)
-            return null;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new UiFont(font, owned: true, spacingPerPixel: 0f);
+        var list = new List<int>(held);
+        for (var i = 0; i < text.Length && list.Count < MostCodepoints; i++)
+        {
+            var cp = UiFont.NextCodepoint(text, ref i);
+            // Line breaks and other controls are never drawn; a raster has no glyph to make for them.
+            if (cp >= ' ' && !list.Contains(cp))
+                list.Add(cp);
+        }
+
+        return list.ToArray();
     }
 
-    private UiFont BuiltIn() => _builtIn ??= new UiFont(Raylib.GetFontDefault(), owned: false, spacingPerPixel: 0.1f);
+    private UiFont? Load(string path, int size, int[] codepoints)
+    {
+        if (!_files.TryGetValue(path, out var file))
+        {
+            try
+            {
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+            }
+
+            _files[path] = file;
+        }
+
+        if (file == null || UiFontAtlas.Load(file, size, codepoints) is not { } font)
+            return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new UiFont(font, owned: true, spacingPerPixel: 0f, codepoints);
+    }
+
+    private UiFont BuiltIn() => _builtIn ??= new UiFont(Raylib.GetFontDefault(), owned: false, spacingPerPixel: 0.1f, UiFont.BasicCodepoints);
 
     private void EvictOldest()
     {
@@ -100,6 +160,9 @@ internal sealed class UiFontCache : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        foreach (var retired in _retired)
+            Raylib.UnloadFont(retired.Font);
+        _retired.Clear();
         foreach (var font in _fonts.Values)
         {
             if (font.Owned)

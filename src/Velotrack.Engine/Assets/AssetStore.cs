@@ -35,8 +35,9 @@ public sealed class AssetStore
     public JsonSerializerOptions JsonOptions { get; }
 
     /// <summary>
-    /// The defaults: public fields included, exact member names, enums by name or number, // comments and trailing
-    /// commas allowed, unknown members refused, null refused where the type says non-null, required members enforced.
+    /// The defaults: public fields included, exact member names, enums by declared name or number (nothing else),
+    /// // comments and trailing commas allowed, unknown members refused, null refused where the type says non-null,
+    /// required members enforced, plain numbers only (a "NaN" or "Infinity" has no place in tuning).
     /// </summary>
     public static JsonSerializerOptions CreateJsonOptions()
     {
@@ -50,10 +51,9 @@ public sealed class AssetStore
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             RespectNullableAnnotations = true,
             RespectRequiredConstructorParameters = true,
-            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireAnnotatedMembers } },
         };
-        options.Converters.Add(new JsonStringEnumConverter());
+        options.Converters.Add(new DefinedEnumConverter());
         return options;
     }
 

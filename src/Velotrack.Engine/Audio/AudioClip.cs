@@ -1,15 +1,25 @@
 namespace Velotrack.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory: interleaved PCM float samples in [-1, 1] with a channel count and a sample
-/// rate. Clips are made at start-up from synthesised samples; the clip keeps the array it is given, so the
-/// caller must not change it afterwards.
+/// A sound held in memory: interleaved 16-bit PCM samples with a channel count and a sample rate, the form the
+/// sound cache stores and the device plays, at half the memory of floats (the music loops are megabytes each).
+/// Clips are made at start-up from synthesised samples; the clip keeps the array it is given, so the caller must
+/// not change it afterwards.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    /// <summary>The 16-bit value of a full-scale sample (1 or -1).</summary>
+    public const float FullScale = 32767f;
 
+    private readonly short[] _samples;
+
+    /// <summary>A clip of float samples in [-1, 1], each rounded to the nearest 16-bit step (beyond ±1 clipped).</summary>
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, ToPcm16(samples), channels, sampleRate)
+    {
+    }
+
+    public AudioClip(string name, short[] samples, int channels, int sampleRate)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(samples);
@@ -29,8 +39,8 @@ public sealed class AudioClip
 
     public string Name { get; }
 
-    /// <summary>Interleaved samples (left, right, left, ... for stereo).</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>Interleaved 16-bit samples (left, right, left, ... for stereo); <see cref="FullScale"/> is 1.</summary>
+    public ReadOnlySpan<short> Samples => _samples;
 
     public int Channels { get; }
 
@@ -44,4 +54,16 @@ public sealed class AudioClip
     public float Length { get; }
 
     public override string ToString() => $"{Name} ({Length:0.###} s)";
+
+    /// <summary>The 16-bit step nearest <paramref name="sample"/>.</summary>
+    public static short ToPcm16(float sample) => (short)Math.Clamp(MathF.Round(sample * FullScale), -FullScale, FullScale);
+
+    private static short[] ToPcm16(float[] samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+            pcm[i] = ToPcm16(samples[i]);
+        return pcm;
+    }
 }

@@ -31,6 +31,9 @@ public interface IAudioOutput
     /// <summary>Linear volume, 0 (silent) to 1 (full).</summary>
     void SetVolume(int voice, float volume);
 
+    /// <summary>Left-right balance: −1 all left, 0 centred (a new voice's), 1 all right.</summary>
+    void SetPan(int voice, float pan);
+
     /// <summary>Playback rate; 2 plays an octave higher in half the time.</summary>
     void SetPitch(int voice, float pitch);
 

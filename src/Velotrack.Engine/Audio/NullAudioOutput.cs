@@ -80,6 +80,12 @@ public sealed class NullAudioOutput : IAudioOutput
             v.Volume = volume;
     }
 
+    public void SetPan(int voice, float pan)
+    {
+        if (Find(voice) is { } v)
+            v.Pan = pan;
+    }
+
     public void SetPitch(int voice, float pitch)
     {
         if (Find(voice) is { } v)
@@ -98,6 +104,9 @@ public sealed class NullAudioOutput : IAudioOutput
 
     /// <summary>The volume a device would have been given for the voice (tests check mixing with it).</summary>
     public float GetVolume(int voice) => Find(voice)?.Volume ?? 0f;
+
+    /// <summary>The balance a device would have been given for the voice.</summary>
+    public float GetPan(int voice) => Find(voice)?.Pan ?? 0f;
 
     public void Update(float deltaTime)
     {
@@ -145,6 +154,8 @@ public sealed class NullAudioOutput : IAudioOutput
         public float Pitch { get; set; } = 1f;
 
         public float Volume { get; set; } = 1f;
+
+        public float Pan { get; set; }
 
         public double Position { get; set; }
     }

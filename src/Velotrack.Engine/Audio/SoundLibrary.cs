@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velotrack.Engine.Audio;
 
 /// <summary>
@@ -56,6 +58,18 @@ public sealed class SoundLibrary
         if (string.IsNullOrEmpty(name) || !_sounds.TryGetValue(name, out var entry))
             return null;
         _audio.PlayOneShot(entry.Clip, volumeScale, entry.Group ?? OutputGroup);
+        return entry.Clip;
+    }
+
+    /// <summary>
+    /// Plays the named sound once as made at <paramref name="position"/>, fading with its distance from the listener
+    /// under <paramref name="rolloff"/> and panned to its side; returns its clip, or null when the name is unknown.
+    /// </summary>
+    public AudioClip? PlayAt(string name, Vector3 position, AudioRolloff rolloff, float volumeScale = 1f)
+    {
+        if (string.IsNullOrEmpty(name) || !_sounds.TryGetValue(name, out var entry))
+            return null;
+        _audio.PlayOneShotAt(entry.Clip, position, rolloff, volumeScale, entry.Group ?? OutputGroup);
         return entry.Clip;
     }
 

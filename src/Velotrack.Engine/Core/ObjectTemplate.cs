@@ -6,15 +6,21 @@ namespace Velotrack.Engine.Core;
 /// </summary>
 public sealed class ObjectTemplate
 {
+    private static int s_lastInstanceId;
+
     private readonly Func<World, GameObject> _build;
 
     public ObjectTemplate(string name, Func<World, GameObject> build)
     {
         Name = name;
         _build = build;
+        InstanceId = Interlocked.Increment(ref s_lastInstanceId);
     }
 
     public string Name { get; }
+
+    /// <summary>The template's identity: a number no other template of the run shares (logs name templates by it).</summary>
+    public int InstanceId { get; }
 
     internal GameObject Build(World world) => _build(world);
 

@@ -14,7 +14,8 @@ public sealed class WorldOptions
     /// <summary>Configuration assets are read from here.</summary>
     public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
-    public IClock Clock { get; init; } = SystemClock.Instance;
+    /// <summary>The wall clock; null: with a <see cref="Seed"/> a clock driven by the frames, otherwise the machine's.</summary>
+    public IClock? Clock { get; init; }
 
     /// <summary>Seed for the engine's random source; null starts from entropy.</summary>
     public int? Seed { get; init; }

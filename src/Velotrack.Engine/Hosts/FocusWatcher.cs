@@ -4,7 +4,8 @@ namespace Velotrack.Engine.Hosts;
 /// What both hosts do with the window's focus, checked before every frame: a change raises the application pause
 /// hook once (true on losing focus: saves and reminders run then, false on getting it back). While the window is in
 /// the background the world holds still and its sound is held, unless <see cref="World.RunInBackground"/> is set;
-/// the sound's own pause state (a full-screen ad's) is given back as it was when focus returns.
+/// the sound's own pause state (a full-screen ad's) is given back as it was when focus returns. The screen is held
+/// awake only while the window has the focus (<see cref="World.ScreenSleep"/>).
 /// </summary>
 public sealed class FocusWatcher
 {
@@ -28,6 +29,8 @@ public sealed class FocusWatcher
             Focused = focused;
             world.RaiseApplicationPause(!focused);
         }
+
+        world.ScreenSleep.SetForeground(Focused);
 
         var hold = !Focused && !world.RunInBackground;
         if (hold != _holding)

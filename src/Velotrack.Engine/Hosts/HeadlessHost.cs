@@ -12,6 +12,7 @@ public sealed class HeadlessOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The wall clock; null: with a seed one driven by the frames, otherwise the machine's.</summary>
     public IClock? Clock { get; init; }
 
     /// <summary>Strict by default: an error inside a hook fails the run, naming the object and component.</summary>
@@ -42,7 +43,7 @@ public sealed class HeadlessHost : IDisposable
         World = new World(new WorldOptions
         {
             Seed = options.Seed,
-            Clock = options.Clock ?? SystemClock.Instance,
+            Clock = options.Clock,
             Strict = options.Strict,
             Input = Input,
             Log = options.Log,

@@ -17,6 +17,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<GamepadButton> _buttonReleaseNext = new();
     private readonly Queue<char> _typed = new();
     private readonly Queue<bool> _pointerScript = new();
+    private readonly List<Key> _quickTaps = new();
+    private bool _quickClick;
     private bool _pointerDown;
     private float _scroll;
 
@@ -40,6 +42,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses a key in the next frame and releases it in the one after.</summary>
     public void Tap(Key key) => _taps.Add(key);
 
+    /// <summary>A key pressed and released again before the next frame, as a real keyboard can report a quick tap.</summary>
+    public void TapWithinFrame(Key key) => _quickTaps.Add(key);
+
     public void Hold(GamepadButton button) => _heldButtons.Add(button);
 
     public void Release(GamepadButton button) => _heldButtons.Remove(button);
@@ -59,6 +64,13 @@ public sealed class ScriptedInput : IInputSource
         PointerPosition = position;
         _pointerScript.Enqueue(true);
         _pointerScript.Enqueue(false);
+    }
+
+    /// <summary>Moves the pointer and clicks so quickly that the button is already up again when the next frame looks.</summary>
+    public void ClickWithinFrame(Vector2 position)
+    {
+        PointerPosition = position;
+        _quickClick = true;
     }
 
     public void PointerDown(Vector2 position)
@@ -95,6 +107,11 @@ public sealed class ScriptedInput : IInputSource
         }
 
         _taps.Clear();
+        foreach (var key in _quickTaps)
+            state.KeyPresses[(int)key] = true;
+        _quickTaps.Clear();
+        state.PointerPresses[0] = _quickClick;
+        _quickClick = false;
         foreach (var b in _buttonTaps)
             state.PadButtons[(int)b] = true;
         _buttonTaps.Clear();

@@ -15,6 +15,15 @@ public sealed class InputState
     public readonly bool[] PadButtons = new bool[ButtonCount];
     public readonly bool[] PointerButtons = new bool[3];
 
+    /// <summary>
+    /// Keys that went down since the last snapshot, even when they are up again by now: a tap shorter than a
+    /// frame still counts as held for this one frame (a host whose devices report whole events fills these).
+    /// </summary>
+    public readonly bool[] KeyPresses = new bool[KeyCount];
+
+    /// <summary>Pointer buttons that went down since the last snapshot, even when released again by now (a quick click).</summary>
+    public readonly bool[] PointerPresses = new bool[3];
+
     public Vector2 PointerPosition;
     public float ScrollDelta;
 
@@ -39,6 +48,8 @@ public sealed class InputState
     {
         TypedChars.Clear();
         ScrollDelta = 0f;
+        Array.Clear(KeyPresses);
+        Array.Clear(PointerPresses);
     }
 
     internal void CopyFrom(InputState other)

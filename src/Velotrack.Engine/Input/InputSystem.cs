@@ -39,13 +39,26 @@ public sealed class InputSystem
         _current.ClearTransient();
         _current.Touches.Clear();
         Source.Poll(_current);
+        HoldQuickPresses(_current.Keys, _current.KeyPresses);
+        HoldQuickPresses(_current.PointerButtons, _current.PointerPresses);
         _horizontal = NextAxis(_horizontal, true, unscaledDelta);
         _vertical = NextAxis(_vertical, false, unscaledDelta);
     }
 
+    /// <summary>
+    /// A press that went down and up again between two snapshots is seen as held for this frame, so it is
+    /// released in the next: a click or a tap is never lost, however short.
+    /// </summary>
+    private static void HoldQuickPresses(bool[] held, bool[] presses)
+    {
+        for (var i = 0; i < held.Length; i++)
+            held[i] |= presses[i];
+    }
+
     public bool GetKey(Key key) => _current.Keys[(int)key];
 
-    public bool GetKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
+    /// <summary>The key went down this frame; also a key released and pressed again between two frames.</summary>
+    public bool GetKeyDown(Key key) => _current.Keys[(int)key] && (!_previous.Keys[(int)key] || _current.KeyPresses[(int)key]);
 
     public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
 
@@ -61,7 +74,7 @@ public sealed class InputSystem
         {
             for (var i = 1; i < _current.Keys.Length; i++)
             {
-                if (_current.Keys[i] && !_previous.Keys[i])
+                if (_current.Keys[i] && (!_previous.Keys[i] || _current.KeyPresses[i]))
                     return true;
             }
 
@@ -72,7 +85,8 @@ public sealed class InputSystem
     /// <summary>Pointer button 0 is the primary (left mouse button).</summary>
     public bool GetMouseButton(int button) => _current.PointerButtons[button];
 
-    public bool GetMouseButtonDown(int button) => _current.PointerButtons[button] && !_previous.PointerButtons[button];
+    public bool GetMouseButtonDown(int button) =>
+        _current.PointerButtons[button] && (!_previous.PointerButtons[button] || _current.PointerPresses[button]);
 
     public bool GetMouseButtonUp(int button) => !_current.PointerButtons[button] && _previous.PointerButtons[button];
 

@@ -11,23 +11,39 @@ public enum LogLevel
 /// <summary>Receives log lines; the desktop writes them to a file, tests collect them.</summary>
 public interface ILogSink
 {
+    /// <summary>
+    /// The lowest level this sink still receives while the log is muted (<see cref="EngineLog.Enabled"/> false):
+    /// errors, unless the sink keeps a record that must not lose its warnings (the log file of the data folder).
+    /// </summary>
+    LogLevel MutedMinimumLevel => LogLevel.Error;
+
     void Write(LogLevel level, string message);
 }
 
 /// <summary>
 /// The engine's log. Game code writes diagnostics here; the boot sequence may switch ordinary output
-/// off (<see cref="Enabled"/>), but errors always reach the sinks because strict runs depend on them.
+/// off (<see cref="Enabled"/>), but errors always reach the sinks because strict runs depend on them, and a sink
+/// that keeps the record of what happened to the player's data still gets its warnings
+/// (<see cref="ILogSink.MutedMinimumLevel"/>).
 /// </summary>
 public sealed class EngineLog
 {
     private readonly List<ILogSink> _sinks = new();
 
-    /// <summary>When false, info and warning lines are dropped; errors still go through.</summary>
+    /// <summary>When false, lines below each sink's <see cref="ILogSink.MutedMinimumLevel"/> are dropped; errors always go through.</summary>
     public bool Enabled { get; set; } = true;
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_sinks)
+            _sinks.Add(sink);
+    }
 
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_sinks)
+            _sinks.Remove(sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -35,12 +51,18 @@ public sealed class EngineLog
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes a line to every sink; safe from any thread (the desktop's session-bus services answer on the thread pool).</summary>
     public void Write(LogLevel level, string message)
     {
-        if (!Enabled && level != LogLevel.Error)
-            return;
-        for (var i = 0; i < _sinks.Count; i++)
-            _sinks[i].Write(level, message);
+        lock (_sinks)
+        {
+            for (var i = 0; i < _sinks.Count; i++)
+            {
+                var sink = _sinks[i];
+                if (Enabled || level >= LogLevel.Error || level >= sink.MutedMinimumLevel)
+                    sink.Write(level, message);
+            }
+        }
     }
 }
 
@@ -48,6 +70,9 @@ public sealed class EngineLog
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
+
+    /// <summary>Errors only while the log is muted, unless a test that needs the warnings too says so.</summary>
+    public LogLevel MutedMinimumLevel { get; init; } = LogLevel.Error;
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
 

@@ -5,8 +5,8 @@ namespace Velotrack.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera on its object's transform, looking along the transform's forward (+z).
-/// The first enabled camera marked <see cref="IsMain"/> is what the host draws through; the UI projects
-/// world points to the screen with it.
+/// Of the enabled cameras marked <see cref="IsMain"/>, the one of highest <see cref="Priority"/> (the first of
+/// equals) is what the host draws through; the UI projects world points to the screen with it.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -19,17 +19,22 @@ public sealed class Camera : Component
 
     public bool IsMain { get; set; } = true;
 
-    /// <summary>The camera the host draws through: the first active main camera, or null.</summary>
+    /// <summary>A camera switched on over the scene's own (a shop's close-up) takes over while it is on by having a higher priority.</summary>
+    public int Priority { get; set; }
+
+    /// <summary>The camera the host draws through: the active main camera of highest priority (the first of equals), or null.</summary>
     public static Camera? Main(World world)
     {
         var cams = world.Cameras;
+        Camera? best = null;
         for (var i = 0; i < cams.Count; i++)
         {
-            if (cams[i].IsMain && cams[i].IsActiveAndEnabled)
-                return cams[i];
+            var cam = cams[i];
+            if (cam.IsMain && cam.IsActiveAndEnabled && (best == null || cam.Priority > best.Priority))
+                best = cam;
         }
 
-        return null;
+        return best;
     }
 
     protected internal override void OnEnable() => World.Cameras.Add(this);
@@ -51,21 +56,40 @@ public sealed class Camera : Component
     {
         get
         {
+            // Every place label projects through the camera each frame: work the matrix out once per move.
             var t = Transform;
+            if (_viewVersion == t.Version)
+                return _view;
             var p = t.Position;
             var r = t.Right;
             var u = t.Up;
             var f = t.Forward;
-            return new Matrix4x4(
+            _view = new Matrix4x4(
                 r.X, u.X, -f.X, 0f,
                 r.Y, u.Y, -f.Y, 0f,
                 r.Z, u.Z, -f.Z, 0f,
                 -Vector3.Dot(p, r), -Vector3.Dot(p, u), Vector3.Dot(p, f), 1f);
+            _viewVersion = t.Version;
+            return _view;
         }
     }
 
-    public Matrix4x4 ProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        var key = new Vector4(FieldOfView, aspect, NearClip, FarClip);
+        if (key != _projectionKey)
+        {
+            _projection = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+            _projectionKey = key;
+        }
+
+        return _projection;
+    }
+
+    private Matrix4x4 _view;
+    private int _viewVersion = -1;
+    private Matrix4x4 _projection;
+    private Vector4 _projectionKey = new(float.NaN);
 
     /// <summary>
     /// Projects a world point to screen pixels (x right, y down) of a screen of the given size; z is the

@@ -75,6 +75,13 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Keeps the object in sight behind others (the player's racer in a pack): it is drawn after every other
+    /// solid mesh, and wherever those hide it its shape shows as a see-through tint of
+    /// <see cref="RenderSettings.SilhouetteColor"/>. Solid materials only; a see-through one draws as usual.
+    /// </summary>
+    public bool ShowThroughOccluders { get; set; }
+
     /// <summary>Casts a soft blob shadow on the ground below it.</summary>
     public bool CastShadow { get; set; }
 

@@ -41,6 +41,9 @@ public sealed class RenderFrame
     /// <summary>Solid draws, sorted near to far (hidden pixels are then skipped early).</summary>
     public List<DrawItem> Opaque { get; } = new();
 
+    /// <summary>Solid draws of renderers that show through what covers them, drawn after <see cref="Opaque"/>.</summary>
+    public List<DrawItem> Silhouetted { get; } = new();
+
     /// <summary>See-through draws, far to near.</summary>
     public List<DrawItem> Transparent { get; } = new();
 
@@ -59,6 +62,7 @@ public sealed class RenderFrame
     {
         Camera = null;
         Opaque.Clear();
+        Silhouetted.Clear();
         Transparent.Clear();
         Shadows.Clear();
         Particles.Clear();

@@ -290,7 +290,7 @@ public sealed class RenderScene
 
         var material = r.EffectiveMaterial(this);
         var item = new DrawItem(mesh, material, world, Vector3.DistanceSquared(bounds.Center, cull.CameraPosition));
-        (material.Transparent ? frame.Transparent : frame.Opaque).Add(item);
+        (material.Transparent ? frame.Transparent : r.ShowThroughOccluders ? frame.Silhouetted : frame.Opaque).Add(item);
     }
 
     private void CollectParticles(RenderFrame frame, in CullContext cull)

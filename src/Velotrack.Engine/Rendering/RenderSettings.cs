@@ -40,6 +40,9 @@ public sealed class RenderSettings
     /// <summary>Height above the ground at which a caster's shadow has faded out.</summary>
     public float ShadowFadeHeight { get; set; } = 8f;
 
+    /// <summary>Tint, with its opacity, of a renderer's hidden parts when it shows through what covers it.</summary>
+    public Color SilhouetteColor { get; set; } = new(1f, 0.82f, 0.25f, 0.6f);
+
     /// <summary>Bends the world down with distance ahead of the camera, so the road rolls over the horizon.</summary>
     public bool WorldCurve { get; set; } = true;
 

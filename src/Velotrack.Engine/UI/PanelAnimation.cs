@@ -102,6 +102,26 @@ public sealed class PanelAnimation : Component
         Apply();
     }
 
+    /// <summary>
+    /// Switches a hidden object on without showing it yet, still fully transparent, so that a screen can fill itself
+    /// in before <see cref="Show"/> starts the show effect from hidden. An object already on is left as it is.
+    /// </summary>
+    public void SwitchOnHidden()
+    {
+        if (GameObject.ActiveSelf && GameObject.ActiveInHierarchy)
+            return;
+        // A show is on its way: the start-hidden flag of a screen waking now must not hide it again.
+        _showRequested = true;
+        _shown = false;
+        _direction = 0;
+        _onComplete = null;
+        _visibility = 0f;
+        _switchingOn = true;
+        GameObject.SetActive(true);
+        _switchingOn = false;
+        Apply();
+    }
+
     /// <summary>Plays the hide effect and switches the object off; <paramref name="onComplete"/> runs once it is off.</summary>
     public void Hide(bool instant = false, Action? onComplete = null)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 
 namespace Velotrack.Engine.UI;
@@ -191,12 +192,23 @@ public sealed partial class UIEventSystem
         };
         // Start from the edge of the current widget that faces the direction.
         var start = from.Center + axis * from.Size * 0.5f;
+        // Inside a scroll area the next widget of the same area comes first, scrolled in if need be; only at the
+        // area's end does the selection leave it.
+        var best = current.BuiltHasClip ? Nearest(current, start, axis, sameClipOnly: true) : null;
+        best ??= Nearest(current, start, axis, sameClipOnly: false);
+        if (best != null)
+            SetSelected(best);
+    }
+
+    /// <summary>The navigable widget that lies most nearly along <paramref name="axis"/> from <paramref name="start"/>, and closest.</summary>
+    private Selectable? Nearest(Selectable current, Vector2 start, Vector2 axis, bool sameClipOnly)
+    {
         Selectable? best = null;
         var bestScore = 0f;
         for (var i = 0; i < _navigable.Count; i++)
         {
             var candidate = _navigable[i];
-            if (candidate == current)
+            if (candidate == current || (sameClipOnly && !(candidate.BuiltHasClip && candidate.BuiltClip == current.BuiltClip)))
                 continue;
             var offset = candidate.RectTransform.BuiltScreenBounds.Center - start;
             var along = Vector2.Dot(offset, axis);
@@ -210,8 +222,7 @@ public sealed partial class UIEventSystem
             }
         }
 
-        if (best != null)
-            SetSelected(best);
+        return best;
     }
 
     /// <summary>Widgets the keyboard may move to, in drawing order: interactable, navigable and not covered by anything.</summary>
@@ -236,14 +247,27 @@ public sealed partial class UIEventSystem
 
     /// <summary>
     /// True when the pointer could reach the widget: what lies on top at its centre is the widget, a part of it, or
-    /// one of its containers. A dialog's backdrop therefore hides the buttons behind it from the keyboard too.
+    /// one of its containers. A dialog's backdrop therefore hides the buttons behind it from the keyboard too. A
+    /// row scrolled out of its list's view counts as reachable when the list is, so the arrows can go on down a
+    /// list that is taller than its window (choosing the row scrolls it into view).
     /// </summary>
     private bool IsReachable(Selectable selectable)
     {
-        var hit = World.UI.Raycast(selectable.RectTransform.BuiltScreenBounds.Center);
+        if (HitsWithin(selectable.RectTransform.BuiltScreenBounds.Center, selectable.Transform))
+            return true;
+        var scroll = selectable.GameObject.GetComponentInParent<ScrollRect>();
+        if (scroll == null)
+            return false;
+        var view = (scroll.Viewport ?? RectTransform.Of(scroll.GameObject)).BuiltScreenBounds;
+        return !view.Contains(selectable.RectTransform.BuiltScreenBounds.Center) && HitsWithin(view.Center, scroll.Transform);
+    }
+
+    /// <summary>What lies on top at <paramref name="point"/> is <paramref name="own"/>, a part of it, or one of its containers.</summary>
+    private bool HitsWithin(Vector2 point, Transform own)
+    {
+        var hit = World.UI.Raycast(point);
         if (hit == null)
             return false;
-        var own = selectable.Transform;
         for (var t = hit.Transform; t != null; t = t.Parent)
         {
             if (t == own)

@@ -7,7 +7,7 @@ namespace Velotrack.Game.Boot;
 /// <summary>
 /// Starts the game: sets the run settings, runs the <see cref="LoadingStep"/>s of its object one per frame
 /// after a three-frame pause, then lets the <see cref="SceneLoader"/> load the race scene.
-/// <para>Hooks: <c>Awake</c> applies the run settings, starts painting the racers' skins in the background,
+/// <para>Hooks: <c>Awake</c> applies the run settings (60 frames a second, no screen sleep, log output off), starts painting the racers' skins in the background,
 /// collects the steps and the loader and starts local notifications; <c>Start</c> (its first frame) schedules the first step three frames later.</para>
 /// </summary>
 public sealed class BootLoader : Component
@@ -28,6 +28,8 @@ public sealed class BootLoader : Component
     protected override void Awake()
     {
         World.TargetFrameRate = 60;
+        // The screen stays on while the game is in the foreground: a race steered with a gamepad touches no key.
+        World.ScreenSleep.NeverSleep = true;
         // Diagnostics only from here on; errors still reach the log.
         World.Log.Enabled = false;
         _ = PoolSystem.Ins;

@@ -40,12 +40,20 @@ public sealed class MainCharacter : BaseCharacter
         handler.onRun = _onRun;
     }
 
-    /// <summary>Shows the player marker once the racer has its record.</summary>
+    /// <summary>
+    /// Shows the player marker once the racer has its record, and lets the body show through whatever covers it
+    /// (a pack running single file, a prop), so the player never loses sight of their racer.
+    /// </summary>
     public override void OnInit()
     {
         var hint = GameObject.GetComponentInChildren<MainCharacterHint>(includeInactive: true);
         if (hint != null && !hint.GameObject.ActiveSelf)
             hint.GameObject.SetActive(true);
+        var body = GameObject.GetComponentInChildren<Body.SkinnedMesh>(includeInactive: true);
+        if (body == null)
+            return;
+        for (var i = 0; i < body.Parts.Count; i++)
+            body.Parts[i].ShowThroughOccluders = true;
     }
 
     public override void SetActive(bool active)

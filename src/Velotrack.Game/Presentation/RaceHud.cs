@@ -6,8 +6,8 @@ using Velotrack.Game.Presentation.Hud;
 namespace Velotrack.Game.Presentation;
 
 /// <summary>
-/// Puts the race HUD on the run's screen canvas: the race screen's template and the <see cref="HUDControl"/>
-/// layer for world-pinned labels and icons. Scene builders call it at every load; the canvas keeps what it made.
+/// Puts the race HUD on the run's screen canvas: the race screen's template, the <see cref="HUDControl"/>
+/// layer for world-pinned labels and icons, and the steering controls (<see cref="RaceControls"/>). Scene builders call it at every load; the canvas keeps what it made.
 /// </summary>
 public static class RaceHud
 {
@@ -21,6 +21,7 @@ public static class RaceHud
         var screens = ScreenCanvas.Ensure(world);
         if (world.FindObjectOfType<HUDControl>(includeInactive: true) == null)
             AddLayer(screens);
+        RaceControls.Ensure(screens);
         return screens;
     }
 

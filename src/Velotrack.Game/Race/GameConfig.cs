@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Text.Json.Serialization;
 using Velotrack.Engine;
 using Velotrack.Engine.Assets;
@@ -60,6 +61,7 @@ public sealed partial class GameConfig : SingletonScriptObject<GameConfig>, IPro
 
     public LevelConfig? endlessModeConfig;
 
+    [Required]
     public List<LevelConfig> levelConfigs = new();
 
     public List<PageShow> pageElements = new();
@@ -90,6 +92,35 @@ public sealed partial class GameConfig : SingletonScriptObject<GameConfig>, IPro
 
         return null;
     }
+
+    /// <summary>
+    /// The level a saved race level is raced on: the one numbered <paramref name="levelRace"/>; for a number the
+    /// configuration does not have (a save from a version with more levels, a damaged save), the highest-numbered
+    /// level below it, so a number past the end lands on the last level; below every level, the lowest; and with no
+    /// numbered level at all, the endless form.
+    /// </summary>
+    public LevelConfig? LevelForRace(int levelRace)
+    {
+        LevelConfig? below = null;
+        LevelConfig? lowest = null;
+        for (var i = 0; i < levelConfigs.Count; i++)
+        {
+            var entry = levelConfigs[i];
+            if (entry.level == levelRace)
+                return entry;
+            if (entry.level <= 0)
+                continue;
+            if (entry.level < levelRace && (below == null || entry.level > below.level))
+                below = entry;
+            if (lowest == null || entry.level < lowest.level)
+                lowest = entry;
+        }
+
+        return below ?? lowest ?? endlessModeConfig;
+    }
+
+    /// <summary>The number of <see cref="LevelForRace"/>; unchanged when only the endless form is left to race.</summary>
+    public int PlayableLevelRace(int levelRace) => LevelForRace(levelRace) is { level: > 0 } level ? level.level : levelRace;
 
     /// <summary>True when <paramref name="level"/> is the number of the highest level (levels numbered 0 or below do not count).</summary>
     public bool IsLastLevelRace(int level)

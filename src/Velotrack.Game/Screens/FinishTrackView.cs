@@ -15,7 +15,7 @@ namespace Velotrack.Game.Screens;
 /// <summary>
 /// "FinishTrack", shown when a normal track closes, with the race controller and whether the player won it:
 /// the win or the lose panel, the standings of the track, and the ways on (next track, the bonus track after the
-/// final round, a retry for VIP players after track 1, back to the menu), with the boost challenge and its coins.
+/// final round, a retry for VIP players after track 1, won or lost, back to the menu), with the boost challenge and its coins.
 /// <para>Hooks: <c>Awake</c> wires the buttons. Shown: fills everything from the race controller.</para>
 /// </summary>
 public sealed partial class FinishTrackView : View
@@ -57,6 +57,8 @@ public sealed partial class FinishTrackView : View
 
     public bool isWin;
 
+    private readonly List<Button> _shownButtons = new(4);
+
     protected override void Awake()
     {
         base.Awake();
@@ -84,7 +86,9 @@ public sealed partial class FinishTrackView : View
             winTitle.Value = lastTrack ? RaceWonTitle : QualifiedTitle;
         nextTrackButton?.GameObject.SetActive(win && !lastTrack);
         bonusModeButton?.GameObject.SetActive(win && lastTrack);
-        retryButton?.GameObject.SetActive(!win && ShowsRetry(manager));
+        // A won final round has already made the level's next race its bonus track: there is nothing to retry.
+        retryButton?.GameObject.SetActive(ShowsRetry(manager) && !(win && lastTrack));
+        LayOutButtons();
         placeBoard?.SetGameManager(manager);
         trackProgress?.SetTrack(manager.CurrentTrack);
         BoostReward.Show(manager, speedUp, coinAnim, coinTarget);
@@ -109,6 +113,25 @@ public sealed partial class FinishTrackView : View
         return lastTrack
             ? race + "Final Round"
             : race + "Track " + track.ToString(CultureInfo.InvariantCulture) + " of " + tracks.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The buttons shown, side by side in one row along the bottom: the menu first, the way forward last.</summary>
+    private void LayOutButtons()
+    {
+        _shownButtons.Clear();
+        foreach (var button in new[] { menuButton, retryButton, nextTrackButton, bonusModeButton })
+        {
+            if (button is { GameObject.ActiveSelf: true })
+                _shownButtons.Add(button);
+        }
+
+        var width = _shownButtons.Count > 2 ? 320f : 420f;
+        var gap = _shownButtons.Count > 2 ? 20f : 40f;
+        for (var i = 0; i < _shownButtons.Count; i++)
+        {
+            var x = (i - (_shownButtons.Count - 1) * 0.5f) * (width + gap);
+            _shownButtons[i].RectTransform.Place(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(x, 50f), new System.Numerics.Vector2(width, 116f), new System.Numerics.Vector2(0.5f, 0f));
+        }
     }
 
     /// <summary>Retry is a VIP privilege, and never on a level's first track.</summary>

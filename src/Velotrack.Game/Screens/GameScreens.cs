@@ -9,6 +9,8 @@ public static class GameScreens
     public const string FinishTrack = "FinishTrack";
     public const string FinishBonusTrack = "FinishBonusTrack";
     public const string LevelUp = "LevelUp";
+    public const string Shop = "Shop";
+    public const string VIPBenefit = "VIPBenefit";
 
     /// <summary>Registers the templates the view and dialog managers load by name (a second call replaces none).</summary>
     public static void RegisterTemplates(World world)
@@ -25,6 +27,11 @@ public static class GameScreens
             Pause.PauseDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(Settings.SettingsDialog.TemplateName, out _))
             Settings.SettingsDialog.CreateTemplate(world);
+        if (!world.Templates.TryGet(VipBenefitDialog.TemplateName, out _))
+            VipBenefitDialog.CreateTemplate(world);
+        if (!world.Templates.TryGet(Velotrack.Game.Screens.Shop.ShopView.TemplateName, out _))
+            Velotrack.Game.Screens.Shop.ShopView.CreateTemplate(world);
+        Prompts.PromptDialogs.RegisterTemplates(world);
         if (!world.Templates.TryGet(ConfirmDialog.TemplateName, out _))
             ConfirmDialog.CreateTemplate(world);
     }

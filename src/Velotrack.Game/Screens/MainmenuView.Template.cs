@@ -13,7 +13,7 @@ public sealed partial class MainmenuView
 {
     public static readonly string TemplateName = ScreenTemplates.ViewTemplateName(ViewName);
 
-    private static readonly Vector2 CardSize = new(700f, 170f);
+    private static readonly Vector2 CardSize = new(560f, 170f);
 
     /// <summary>Pieces in the bonus coins' fly-in.</summary>
     private const int BonusCoins = 12;
@@ -35,11 +35,11 @@ public sealed partial class MainmenuView
         var title = ScreenStyle.Title(root, "Title", GameInfo.Title.ToUpperInvariant(), 120f, ScreenStyle.Base.TextColor);
         title.RectTransform.Place(top, new Vector2(0f, -60f), new Vector2(ScreenStyle.ContentWidth, 150f));
 
-        // The level bar card: under the title in a portrait window, in the top-left corner of a landscape one, so
-        // it never covers the racer waiting in the middle of the scene.
+        // The level bar card: under the title in a portrait window; in a landscape one on the right, under Settings
+        // and Quit (the shop's entries take the left), so it never covers the racer waiting in the middle.
         var card = ScreenStyle.Card(root, "LevelCard", top, new Vector2(0f, -230f), CardSize);
-        var topLeft = new Vector2(0f, 1f);
-        OrientationPlacement.Add(card.RectTransform, new Placement(topLeft, new Vector2(48f, -230f), CardSize), new Placement(top, new Vector2(0f, -230f), CardSize));
+        var topRight = new Vector2(1f, 1f);
+        OrientationPlacement.Add(card.RectTransform, new Placement(topRight, new Vector2(-32f, -272f), CardSize), new Placement(top, new Vector2(0f, -230f), CardSize));
         var levelText = ScreenStyle.Title(card.Transform, "LevelText", "Level 1", 52f, ScreenStyle.WinColor);
         levelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(CardSize.X - 60f, 64f));
         var fill = UIFactory.CreateProgressBar(card.Transform, "LevelBar", ScreenStyle.Base);
@@ -74,14 +74,14 @@ public sealed partial class MainmenuView
         var gold = ResultWidgets.CreateGoldCounter(root);
         OrientationPlacement.Add(
             RectTransform.Of(gold.GameObject),
-            new Placement(topLeft, new Vector2(48f, -430f), ResultWidgets.GoldCounterSize),
+            new Placement(topRight, new Vector2(-32f, -474f), ResultWidgets.GoldCounterSize),
             new Placement(top, new Vector2(0f, -430f), ResultWidgets.GoldCounterSize));
         // The coins burst beside the balance, over open ground: not over the racer, the name field or a button.
         var coins = ResultWidgets.CreateCoinFlyIn(root, BonusCoins);
         var burst = new Vector2(10f, 10f);
         OrientationPlacement.Add(
             RectTransform.Of(coins.GameObject),
-            new Placement(topLeft, new Vector2(220f, -700f), burst, Half),
+            new Placement(topRight, new Vector2(-190f, -700f), burst, Half),
             new Placement(top, new Vector2(-300f, -780f), burst, Half));
         coins.minRange = -BurstSpread;
         coins.maxRange = BurstSpread;
@@ -111,6 +111,7 @@ public sealed partial class MainmenuView
             quit.RectTransform,
             new Placement(new Vector2(1f, 1f), new Vector2(-32f, -144f), new Vector2(300f, 96f)),
             new Placement(top, new Vector2(0f, -660f), new Vector2(320f, 84f)));
+        BuildShopEntries(view, root);
 
         view.settingsButton = settings;
         view.quitButton = quit;

@@ -59,6 +59,7 @@ public sealed partial class MainmenuView : View, IObserver
         playButton?.OnClick.AddListener(PlayButton);
         settingsButton?.OnClick.AddListener(SettingsButton);
         quitButton?.OnClick.AddListener(QuitButton);
+        WireShopEntries();
     }
 
     public override void OnWillShow(object?[] parameters)
@@ -94,6 +95,7 @@ public sealed partial class MainmenuView : View, IObserver
         }
 
         playButton?.Select();
+        Prompts.UpdateNoticeDialog.ShowIfDue(World, menuOpening: true);
     }
 
     public override void OnWillHide()
@@ -114,6 +116,7 @@ public sealed partial class MainmenuView : View, IObserver
         var profile = UserSaveData.Ins;
         if (profile == null)
             return;
+        UpdateShopEntries(profile);
         if (levelText != null)
             levelText.Value = "Level " + profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (raceText != null)

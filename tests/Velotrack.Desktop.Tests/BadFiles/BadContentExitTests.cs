@@ -13,6 +13,8 @@ public sealed class BadContentExitTests
         { "cut off", "GameConfig.json", "", "", "does not parse" },
         { "wrong kind", "Segments/Straight.json", "\"length\": 30", "\"length\": \"long\"", "$.length: wrong type" },
         { "missing reference", "GameConfig.json", "\"segmentEnd\": \"FinishMeadow\"", "\"segmentEnd\": \"FinishNowhere\"", "'FinishNowhere'" },
+        { "path in a name", "GameConfig.json", "\"segmentEnd\": \"FinishMeadow\"", "\"segmentEnd\": \"../../settings\"", "'../../settings' is not a segment name" },
+        { "unknown kind", "Segments/BoostCenter.json", "\"type\": \"BoostSpeed\"", "\"type\": \"Rocket\"", "$.features[0].type: 'Rocket' is not a known FeatureKind" },
     };
 
     [Theory]
@@ -66,7 +68,7 @@ public sealed class BadContentExitTests
             var name = Path.GetFileName(relative);
             var isProgram = relative.StartsWith("content", StringComparison.Ordinal) || relative.StartsWith("runtimes", StringComparison.Ordinal)
                 || (name.StartsWith("Velotrack.", StringComparison.Ordinal) && !name.StartsWith("Velotrack.Desktop.Tests", StringComparison.Ordinal))
-                || name.StartsWith("Raylib", StringComparison.Ordinal);
+                || name.StartsWith("Raylib", StringComparison.Ordinal) || name.StartsWith("Serilog", StringComparison.Ordinal);
             if (!isProgram)
                 continue;
             var target = Path.Combine(to, relative);

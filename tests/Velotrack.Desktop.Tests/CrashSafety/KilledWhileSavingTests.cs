@@ -8,9 +8,10 @@ namespace Velotrack.Desktop.Tests.CrashSafety;
 /// <summary>
 /// The game, run as its own process on one data folder, is killed again and again: half the time the moment a
 /// save's temporary file appears (mid-save), half at a random moment of play. After every kill each saved
-/// document still loads (from itself or its backup, never made afresh), and the Gold and items it held after
-/// the previous kill are all still there (autoplay only ever earns, so nothing may go down), starting from a
-/// player who already owns Gold and bought skins.
+/// document still loads (from itself or its backup, never made afresh), the items it held after the previous kill
+/// are all still there, and the Gold is too, less only what the items bought since cost (autoplay earns in races
+/// and spends in the shop: a purchase is never paid for without its item), starting from a player who already
+/// owns Gold and bought skins.
 /// </summary>
 public sealed class KilledWhileSavingTests
 {
@@ -46,26 +47,34 @@ public sealed class KilledWhileSavingTests
             }
 
             var saved = ReadSaves(data, run);
-            if (saved.TryGetValue("UserCurrency", out var currency))
-            {
-                var now = currency["list"]?["Gold"]?["value"]?.GetValue<double>() ?? 0;
-                Assert.True(now >= gold, $"kill {run}: Gold went from {gold} to {now}");
-                gold = now;
-            }
-
+            var spent = 0.0;
             if (saved.TryGetValue("UserInventory", out var inventory))
             {
                 var owned = (inventory["items"]?.AsObject() ?? new JsonObject()).ToDictionary(p => p.Key, p => p.Value?["amount"]?.GetValue<int>() ?? 0);
                 foreach (var (id, amount) in items)
                     Assert.True(owned.TryGetValue(id, out var left) && left >= amount, $"kill {run}: item {id} went from {amount} to {(owned.TryGetValue(id, out var l) ? l : 0)}");
+                foreach (var (id, amount) in owned)
+                    spent += (amount - items.GetValueOrDefault(id)) * Prices[id];
                 items = owned;
+            }
+
+            if (saved.TryGetValue("UserCurrency", out var currency))
+            {
+                var now = currency["list"]?["Gold"]?["value"]?.GetValue<double>() ?? 0;
+                Assert.True(now + spent >= gold, $"kill {run}: Gold went from {gold} to {now} with {spent} spent on new items");
+                gold = now;
             }
         }
 
-        // The game did earn and save between kills, and the kills did land inside saves.
-        Assert.True(gold > 500, "no Gold earned in play was ever saved");
+        // The game did earn (or buy) and save between kills, and the kills did land inside saves.
+        Assert.True(gold > 500 || items.Count > 6, "nothing earned or bought in play was ever saved");
         Assert.True(midSaveKills >= Kills / 4, $"only {midSaveKills} kills landed while a save was being written");
     }
+
+    /// <summary>What each catalog item costs, from the shipped catalog.</summary>
+    private static readonly Dictionary<string, double> Prices = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ItemSetting.json")))!["items"]!
+        .AsArray()
+        .ToDictionary(item => item!["id"]!.GetValue<int>().ToString(System.Globalization.CultureInfo.InvariantCulture), item => item!["price"]?["value"]?.GetValue<double>() ?? 10);
 
     private static Process Start(string data, int seed)
     {

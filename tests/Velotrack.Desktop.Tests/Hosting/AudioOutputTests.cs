@@ -35,4 +35,14 @@ public class AudioOutputTests
         if (!tryDevice)
             Assert.False(output.HasDevice);
     }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, 0.25f)]
+    [InlineData(3f, 0f)]
+    [InlineData(float.NaN, 0.5f)]
+    public void The_engines_balance_reaches_raylib_the_way_round_it_takes_it(float pan, float raylibPan) =>
+        Assert.Equal(raylibPan, RaylibAudioOutput.ToRaylibPan(pan), 4);
 }

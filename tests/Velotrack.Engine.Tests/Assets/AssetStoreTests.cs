@@ -54,7 +54,10 @@ public sealed class AssetStoreTests : IDisposable
     [InlineData("""{ "maxBot": "four" }""", "content/RaceTuning.json: $.maxBot: wrong type: expected a whole number")]
     [InlineData("""{ "maxBot": 4, "maxBots": 5 }""", "content/RaceTuning.json: $.maxBots: unknown field")]
     [InlineData("""{ "maxBot": 4, "nicknames": null }""", "content/RaceTuning.json: $.nicknames: must not be null")]
-    [InlineData("""{ "maxBot": 4, "surface": "Lava" }""", "content/RaceTuning.json: $.surface: wrong type:")]
+    [InlineData("""{ "maxBot": 4, "surface": "Lava" }""", "content/RaceTuning.json: $.surface: 'Lava' is not a known SurfaceKind (Asphalt, Ice)")]
+    [InlineData("""{ "maxBot": 4, "surface": 7 }""", "content/RaceTuning.json: $.surface: 7 is not a known SurfaceKind (Asphalt, Ice)")]
+    [InlineData("""{ "maxBot": 4, "surface": "ice" }""", "content/RaceTuning.json: $.surface: 'ice' is not a known SurfaceKind")]
+    [InlineData("""{ "maxBot": 4, "speed": "NaN" }""", "content/RaceTuning.json: $.speed: wrong type: expected a number")]
     [InlineData("[4]", "content/RaceTuning.json: $: wrong type:")]
     [InlineData("null", "content/RaceTuning.json: $: holds null")]
     public void BadConfiguration_GivesOneLineNamingFileEntryAndFault(string json, string expected)

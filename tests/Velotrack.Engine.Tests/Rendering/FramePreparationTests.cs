@@ -25,6 +25,21 @@ public class FramePreparationTests
     }
 
     [Fact]
+    public void A_camera_of_higher_priority_draws_while_it_is_on_and_the_scene_camera_takes_over_again()
+    {
+        using var f = new RenderSceneFixture();
+        var closeUp = new GameObject("CloseUp").AddComponent<Camera>();
+        var equal = new GameObject("Equal").AddComponent<Camera>();
+        closeUp.Priority = 10;
+
+        Assert.Same(closeUp, Camera.Main(f.World));
+        closeUp.GameObject.SetActive(false);
+        // Among equals the first switched on draws.
+        Assert.Same(f.Camera, Camera.Main(f.World));
+        Assert.NotSame(equal, Camera.Main(f.World));
+    }
+
+    [Fact]
     public void Draws_run_near_to_far_and_carry_the_camera_and_the_sun()
     {
         using var f = new RenderSceneFixture();

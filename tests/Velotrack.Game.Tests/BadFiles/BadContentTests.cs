@@ -77,6 +77,76 @@ public sealed class BadContentTests
     }
 
     /// <summary>
+    /// Values that parse but break a rule the game relies on: each one set at a JSON path of a shipped file
+    /// (null: the member removed), with the entry and the start of the fault the message must give.
+    /// </summary>
+    public static TheoryData<string, string, string?, string> BrokenRules => new()
+    {
+        { "ConstantDefine.json", "$.itemDefines", null, "$.itemDefines: required field is missing" },
+        { "ConstantDefine.json", "$.itemDefines[3].attributes", "[]", "$.itemDefines[3].attributes: item kind 'Trail' does not declare the attribute \"Trail\"" },
+        { "TimerSetting.json", "$.timers", null, "$.timers: required field is missing" },
+        { "SoundSetting.json", "$.menuMusics", "[]", "$.menuMusics: the menu needs at least one music loop" },
+        { "SoundSetting.json", "$.sounds[2]", null, "$.sounds: the game plays 'boost', which is not listed" },
+        { "ItemSetting.json", "$.items[0].id", "-3", "$.items[0].id: item 'Classic' (id -3) has a negative id" },
+        { "CurrencySetting.json", "$.currencies[0].id", "-1", "$.currencies[0].id: currency 'Gold' (id -1) has a negative id" },
+        { "GameConfig.json", "$.gameEndDelay", "-2", "$.gameEndDelay: must be 0 seconds or more" },
+        { "GameConfig.json", "$.boostSpeedBonus.reward", "-5", "$.boostSpeedBonus.reward: a reward cannot be negative" },
+        { "GameConfig.json", "$.boostSpeedBonus.ratio", "1.5", "$.boostSpeedBonus.ratio: the share of boost pads" },
+        { "GameConfig.json", "$.mainCharacter", "\"Ghost\"", "$.mainCharacter: 'Ghost' is not the player's racer" },
+        { "GameConfig.json", "$.levelConfigs[1].level", "9", "$.levelConfigs[2].level: level 3 follows no level 2" },
+        { "GameConfig.json", "$.levelConfigs[0].baseSpeed", "0", "$.levelConfigs[0].baseSpeed: racers need a speed above 0" },
+        { "GameConfig.json", "$.levelConfigs[0].speedConfigs[0].segmentCount", "-1", "$.levelConfigs[0].speedConfigs[0].segmentCount: a speed step lasts at least 1 segment" },
+        { "GameConfig.json", "$.levelConfigs[0].trackConfigs[0].segmentConfigs[0].segmentTemplate", "\"../settings\"", "$.levelConfigs[0].trackConfigs[0].segmentConfigs[0].segmentTemplate: '../settings' is not a segment name" },
+        { "GameConfig.json", "$.endlessModeConfig.endlessMode", "false", "$.endlessModeConfig.endlessMode: the endless form's level must say endlessMode: true" },
+        { "Segments/Straight.json", "$.road[0].center", "[20, -0.5, 0]", "$.road: the road does not carry the centre line (x = 0) from z = -15" },
+        { "Segments/BoostCenter.json", "$.decor[0].shape", "\"Triangle\"", "$.decor[0].shape: 'Triangle' is not a known DecorShape (Box, Cylinder, Sphere, Wedge)" },
+        { "Segments/BoostCenter.json", "$.features[0].type", "42", "$.features[0].type: 42 is not a known FeatureKind" },
+        { "Segments/BoostCenter.json", "$.features[0].duration", "-1", "$.features[0].duration: must be above 0" },
+        { "Segments/JumpRamp.json", "$.features[0].jumpAnims", "[-1]", "$.features[0].jumpAnims[0]: animation numbers start at 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void A_value_that_breaks_its_rule_stops_the_game_naming_the_entry(string file, string path, string? value, string expected)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedContent, file)))!;
+        SetAt(root, path, value);
+
+        var error = PlayWith(file, root.ToJsonString());
+
+        AssertOneLineNaming(error, file);
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>Sets the member or list entry at <paramref name="path"/> ($.a.b[2]) to <paramref name="json"/>, or removes it when that is null.</summary>
+    private static void SetAt(JsonNode root, string path, string? json)
+    {
+        var steps = System.Text.RegularExpressions.Regex.Matches(path, @"\.(\w+)|\[(\d+)\]").Select(static m => m.Groups[1].Success ? (object)m.Groups[1].Value : int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var parent = root;
+        for (var i = 0; i < steps.Count - 1; i++)
+            parent = steps[i] is string name ? parent[name]! : parent[(int)steps[i]]!;
+        var value = json == null ? null : JsonNode.Parse(json);
+        switch (steps[^1], parent)
+        {
+            case (string name, JsonObject obj) when value == null:
+                Assert.True(obj.Remove(name), $"{path} is not in the file");
+                break;
+            case (string name, JsonObject obj):
+                Assert.True(obj.ContainsKey(name), $"{path} is not in the file");
+                obj[name] = value;
+                break;
+            case (int index, JsonArray array) when value == null:
+                array.RemoveAt(index);
+                break;
+            case (int index, JsonArray array):
+                array[index] = value;
+                break;
+            default:
+                throw new InvalidOperationException($"{path} does not lead to a member or a list entry");
+        }
+    }
+
+    /// <summary>
     /// Boots the game on the shipped content with <paramref name="file"/> replaced by <paramref name="text"/>,
     /// waits for the menu, presses Play and lets the race run; returns the content error that stopped it.
     /// </summary>

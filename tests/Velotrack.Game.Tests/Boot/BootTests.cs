@@ -22,6 +22,7 @@ public sealed class BootTests : IDisposable
         TestScreens.RegisterView(world, "Mainmenu");
         VelotrackGame.Configure(world);
         long bootFrame = -1, saveDataFrame = -1, trackingFrame = -1, adsFrame = -1;
+        var maxExpAtSaveData = -1;
         world.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name == "Boot")
@@ -36,7 +37,11 @@ public sealed class BootTests : IDisposable
             () =>
             {
                 if (saveDataFrame < 0 && LocalData.GetLoaded<UserCurrency>() != null)
+                {
                     saveDataFrame = world.Time.FrameCount;
+                    // The configuration came with the saves, so the level bar's threshold is known long before the race scene.
+                    maxExpAtSaveData = UserSaveData.Ins!.MaxExp;
+                }
                 // Kept once found: the loading screen leaves in the very frame it reaches 100%.
                 percent ??= world.UI.FindElement<Engine.UI.Text>("Percent");
                 if (percent != null && (texts.Count == 0 || texts[^1] != percent.Value))
@@ -51,9 +56,11 @@ public sealed class BootTests : IDisposable
         // The sounds were installed before the race scene loaded, so the menu has its music.
         Assert.True(world.Audio.Sounds.Contains("start_horn"));
         Assert.Equal(bootFrame + 3, saveDataFrame);
+        Assert.Equal(Velotrack.Game.Race.GameConfig.Ins.GetMaxExp(1), maxExpAtSaveData);
         Assert.Equal(saveDataFrame + 1, trackingFrame);
         Assert.Equal(trackingFrame + 1, adsFrame);
         Assert.Equal(60, world.TargetFrameRate);
+        Assert.True(world.ScreenSleep.NeverSleep && world.ScreenSleep.Held);
         Assert.False(world.Log.Enabled);
 
         // The percentage only climbs, from an empty bar to a full one.

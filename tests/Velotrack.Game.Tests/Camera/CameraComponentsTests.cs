@@ -11,7 +11,7 @@ public sealed class CameraComponentsTests
 {
     [Theory]
     [InlineData(1280, 720, 38f)]
-    [InlineData(540, 960, 81.9f)]
+    [InlineData(540, 960, 74.1f)]
     [InlineData(300, 1000, 90f)]
     public void The_field_of_view_is_the_set_value_widened_for_narrow_windows_so_the_road_stays_in_view(int width, int height, float expected)
     {
@@ -20,6 +20,27 @@ public sealed class CameraComponentsTests
         f.Host.Input.ScreenHeight = height;
         f.Host.Step(2);
         Assert.Equal(expected, f.Rig.RigCamera!.FieldOfView, 1);
+    }
+
+    [Theory]
+    // Window, where the racer runs sideways, where the rig follows it to.
+    [InlineData(1280, 720, -4.7f, -4.7f)]
+    [InlineData(1280, 720, 12f, ViewFraming.WideLateralReach)]
+    [InlineData(540, 960, -4.7f, -ViewFraming.PortraitLateralReach)]
+    [InlineData(540, 960, 0.3f, 0.3f)]
+    public void A_wide_window_follows_the_racer_sideways_and_a_portrait_one_keeps_the_whole_road_in_view(int width, int height, float racerX, float followedX)
+    {
+        using var f = new RigFixture();
+        f.Host.Input.ScreenWidth = width;
+        f.Host.Input.ScreenHeight = height;
+        f.Target.Position = new Vector3(racerX, 0f, 20f);
+        f.Host.Step(40);
+
+        Assert.Equal(followedX, f.Rig.Transform.Position.X, 1);
+        // A portrait window raises the camera and looks further ahead, so the racers stand low in the tall picture.
+        var camera = f.CameraTransform.LocalPosition + f.CameraTransform.Parent!.LocalPosition;
+        var portrait = width < height;
+        Assert.Equal(portrait ? CameraRig.CameraPosition + ViewFraming.PortraitCameraShift : CameraRig.CameraPosition, camera);
     }
 
     [Fact]

@@ -44,6 +44,7 @@ public sealed class CameraControllerTests
     {
         using var f = new RigFixture(rig =>
         {
+            rig.GameObject.GetComponent<ViewFraming>()!.Enabled = false;
             rig.minBound = new Vector3(-2f, -100f, -1000f);
             rig.maxBound = new Vector3(3f, 100f, 1000f);
         });
@@ -62,6 +63,7 @@ public sealed class CameraControllerTests
     {
         using var f = new RigFixture(rig =>
         {
+            rig.GameObject.GetComponent<ViewFraming>()!.Enabled = false;
             rig.minBound = new Vector3(4f, float.NegativeInfinity, float.NegativeInfinity);
             rig.maxBound = new Vector3(-4f, float.PositiveInfinity, float.PositiveInfinity);
         });

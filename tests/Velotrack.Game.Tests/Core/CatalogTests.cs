@@ -162,7 +162,7 @@ public sealed class CatalogTests
         { "ItemSetting.json", """{ "items": [ { "id": 2, "name": "Wave", "type": "Animation", "price": { "currency": "Diamonds", "value": 5 }, "attrs": [ { "name": "AnimationId", "type": "Int", "numberValue": 1 } ] } ] }""", "$.items[0].price.currency: item 'Wave' (id 2) is priced in 'Diamonds', which is not a currency of CurrencySetting" },
         { "ItemSetting.json", """{ "items": [ { "id": 3, "name": "Robo", "type": "Model", "attrs": [] } ] }""", "$.items[0].attrs: item 'Robo' (id 3) lacks the attribute \"Model\" (Template)" },
         { "ItemSetting.json", """{ "items": [ { "id": 4, "name": "Hop", "type": "Animation", "attrs": [ { "name": "AnimationId", "type": "Int", "numberValue": 1.5 } ] } ] }""", "$.items[0].attrs[0].numberValue: attribute \"AnimationId\" of item 'Hop' (id 4) must be a whole number, not 1.5" },
-        { "ItemSetting.json", """{ "items": [ { "id": 5, "name": "Hat", "type": "Hat" } ] }""", "$.items[0].type: wrong type" },
+        { "ItemSetting.json", """{ "items": [ { "id": 5, "name": "Hat", "type": "Hat" } ] }""", "$.items[0].type: 'Hat' is not a known ItemType (Skin, Model, Animation, Trail)" },
         { "ItemSetting.json", """{ "items": [ { "id": 5, """, "does not parse" },
         { "CurrencySetting.json", """{ "currencies": [ { "id": 1, "name": "Gold" }, { "id": 2, "name": "Gold" } ] }""", "$.currencies[1].name: currency 'Gold' (id 2) shares its name with an earlier currency" },
         { "ConstantDefine.json", """{ "itemDefines": [ { "name": "Hat", "attributes": [] } ] }""", "$.itemDefines[0].name: item kind 'Hat' is not an item type (Skin, Model, Animation or Trail)" },

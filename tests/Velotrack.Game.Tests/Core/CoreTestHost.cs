@@ -8,13 +8,16 @@ namespace Velotrack.Game.Tests.Core;
 /// <summary>
 /// A headless host for one test with its own data folder, a log the test can read, and every singleton
 /// forgotten before and after. Content comes from the build output unless the test writes its own
-/// (<paramref name="writeContent"/> fills an empty content folder).
+/// (<paramref name="writeContent"/> fills an empty content folder). A test that restarts the game on the same
+/// saves passes its own <paramref name="dataDirectory"/>, which outlives the host.
 /// </summary>
 internal sealed class CoreTestHost : IDisposable
 {
     private readonly string _root;
 
-    public CoreTestHost(Action<string>? writeContent = null, bool resetSingletons = true)
+    private bool _ended;
+
+    public CoreTestHost(Action<string>? writeContent = null, bool resetSingletons = true, string? dataDirectory = null)
     {
         if (resetSingletons)
         {
@@ -40,7 +43,7 @@ internal sealed class CoreTestHost : IDisposable
             FrameDelta = 1f / 60f,
             Seed = 7,
             Log = engineLog,
-            DataDirectory = Path.Combine(_root, "data"),
+            DataDirectory = dataDirectory ?? Path.Combine(_root, "data"),
             ContentDirectory = contentDirectory,
         });
     }
@@ -54,9 +57,20 @@ internal sealed class CoreTestHost : IDisposable
     /// <summary>Writes one content file (a small fixture) into <paramref name="folder"/>.</summary>
     public static void Write(string folder, string fileName, string json) => File.WriteAllText(Path.Combine(folder, fileName), json);
 
+    /// <summary>The process is killed: no quit hook runs and nothing more is written.</summary>
+    public void Kill()
+    {
+        if (_ended)
+            return;
+        _ended = true;
+        World.Dispose();
+    }
+
     public void Dispose()
     {
-        Host.Dispose();
+        if (!_ended)
+            Host.Dispose();
+        _ended = true;
         SingletonRegistry.ResetAll();
         GameActionPeformer.ResetListeners();
         try

@@ -87,7 +87,7 @@ public sealed class ExecuterTests
     }
 
     [Fact]
-    public void Zero_seconds_runs_next_frame_and_zero_frames_run_inside_the_call()
+    public void Zero_seconds_runs_next_frame_and_zero_frames_run_inside_the_call_with_a_handle_all_the_same()
     {
         using var host = new CoreTestHost();
         var owner = MakeOwner(host);
@@ -101,7 +101,10 @@ public sealed class ExecuterTests
         owner.Executer.DelayExecuteByFrames(3, () => threeFramesFrame = host.World.Time.FrameCount);
 
         Assert.True(immediate);
-        Assert.Null(immediateId);
+        // Even a request that ran inside the call hands back a handle, and cancelling it is harmless.
+        Assert.NotNull(immediateId);
+        owner.Executer.StopExecute(immediateId);
+        Assert.NotNull(owner.Executer.ExecuteSequences(Array.Empty<Executable>()));
         Assert.Null(zeroSecondsFrame);
         host.Host.Step(4);
         Assert.Equal(callFrame + 1, zeroSecondsFrame);
@@ -176,7 +179,7 @@ public sealed class ExecuterTests
         var owner = MakeOwner(host);
         owner.GameObject.SetActive(false);
         var ran = false;
-        Assert.Null(owner.Executer.DelayExecute(0f, () => ran = true));
+        Assert.NotNull(owner.Executer.DelayExecute(0f, () => ran = true));
         owner.GameObject.SetActive(true);
         host.Host.Step(5);
         Assert.False(ran);
@@ -265,7 +268,9 @@ public sealed class ExecuterTests
         using var host = new CoreTestHost();
         var executer = new Executer(new object());
         var ran = false;
-        Assert.Null(executer.DelayExecute(0f, () => ran = true));
+        var id = executer.DelayExecute(0f, () => ran = true);
+        Assert.NotNull(id);
+        executer.StopExecute(id);
         executer.StopExecute(null);
         executer.StopAllExecute();
         host.Host.Step(3);

@@ -68,9 +68,10 @@ public sealed class ListExtTests
         using var host = new CoreTestHost();
         var list = new List<string> { "a", "b", "a" };
         Assert.Equal("a", list.Pop());
-        Assert.Equal(new[] { "a", "b" }, list);
-        Assert.Equal("a", list.Shift());
-        Assert.Equal("b", list.PopRandom());
+        // The first entry equal to the last one is the one removed.
+        Assert.Equal(new[] { "b", "a" }, list);
+        Assert.Equal("b", list.Shift());
+        Assert.Equal("a", list.PopRandom());
         Assert.Empty(list);
 
         Assert.Null(list.Pop());

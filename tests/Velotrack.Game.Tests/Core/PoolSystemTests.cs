@@ -69,7 +69,10 @@ public sealed class PoolSystemTests
 
         var stray = host.World.Instantiate(other);
         PoolSystem.ReturnObject(other, stray);
-        Assert.True(host.Log.Contains("Object with Id: Barrel does not have pool"));
+        Assert.True(host.Log.Contains("Object with Id: " + other.InstanceId + " does not have pool"));
+        Assert.NotEqual(crate.InstanceId, other.InstanceId);
+        // The pool's container is made all the same.
+        Assert.NotNull(host.World.Scenes.Persistent.RootObjects.Single(o => o.Name == "Pools").FindChild("Barrels"));
         Assert.True(stray.ActiveSelf);
         Assert.Equal(0, PoolSystem.FreeCount(other));
     }

@@ -16,12 +16,11 @@ namespace Velotrack.Game.Tests.Effects;
 public sealed class FeatureEffectsTests
 {
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void Water_splashes_where_any_racer_falls_in_but_only_the_players_fall_is_heard(bool player, int heard)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Water_splashes_where_any_racer_falls_in(bool player)
     {
         using var f = new RacerFixture();
-        Register(f, SoundNames.Splash);
         var water = Place(f, new FeatureData { type = FeatureKind.DeadObject, look = "Water", center = new Vec3(0f, 0f, 6f), size = new Vec3(8f, 0.6f, 3f) });
         var splash = water.GetComponent<DeadObject>()!.splashFx!;
         BaseCharacter racer = player ? f.Player(new Vector3(2f, 0f, 0f)) : f.Bot(new Vector3(2f, 0f, 0f));
@@ -32,7 +31,6 @@ public sealed class FeatureEffectsTests
         Assert.True(splash.ParticleCount > 0);
         Assert.True(splash.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!.ParticleCount > 0);
         Assert.Equal(2f, splash.Transform.Position.X, 0.3f);
-        Assert.Equal(heard, ((NullAudioOutput)f.World.Audio.Output).PlayCount);
     }
 
     [Fact]
@@ -45,21 +43,31 @@ public sealed class FeatureEffectsTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void A_slow_down_zone_drags_audibly_only_for_the_player(bool player, int heard)
+    [InlineData(FeatureKind.JumpArea, SoundNames.Jump, 6f, 1.4f, 5f, false)]
+    [InlineData(FeatureKind.JumpArea, SoundNames.Jump, 6f, 1.4f, 5f, true)]
+    [InlineData(FeatureKind.BoostSpeed, SoundNames.Boost, 4f, 0.2f, 2f, false)]
+    [InlineData(FeatureKind.BoostSpeed, SoundNames.Boost, 4f, 0.2f, 2f, true)]
+    [InlineData(FeatureKind.DownSpeed, SoundNames.SlowDown, 6f, 0.2f, 3f, false)]
+    [InlineData(FeatureKind.DownSpeed, SoundNames.SlowDown, 6f, 0.2f, 3f, true)]
+    [InlineData(FeatureKind.Diamond, SoundNames.Diamond, 4f, 0.2f, 4f, false)]
+    [InlineData(FeatureKind.Diamond, SoundNames.Diamond, 4f, 0.2f, 4f, true)]
+    [InlineData(FeatureKind.ExplodableObject, SoundNames.PropShatter, 2.4f, 2.4f, 1.4f, false)]
+    [InlineData(FeatureKind.ExplodableObject, SoundNames.PropShatter, 2.4f, 2.4f, 1.4f, true)]
+    [InlineData(FeatureKind.DeadObject, SoundNames.Splash, 8f, 0.6f, 3f, false)]
+    [InlineData(FeatureKind.DeadObject, SoundNames.Splash, 8f, 0.6f, 3f, true)]
+    public void A_features_sound_plays_for_whichever_racer_sets_it_off(FeatureKind kind, string sound, float width, float height, float depth, bool bot)
     {
         using var f = new RacerFixture();
-        Register(f, SoundNames.SlowDown);
-        Place(f, new FeatureData { type = FeatureKind.DownSpeed, center = new Vec3(0f, 0f, 6f), size = new Vec3(6f, 0.2f, 3f), speedDown = 4f, duration = 0.3f });
-        BaseCharacter racer = player ? f.Player() : f.Bot();
-        var slowed = false;
-        racer.onDownSpeed = (_, begins) => slowed |= begins;
-        f.StepSeconds(1f);
-        Assert.True(slowed);
-        Assert.Equal(heard, ((NullAudioOutput)f.World.Audio.Output).PlayCount);
-    }
+        Register(f, sound);
+        var feature = Place(f, new FeatureData { type = kind, center = new Vec3(0f, kind == FeatureKind.Diamond ? -1.3f : 0f, 6f), size = new Vec3(width, height, depth) });
+        // Heard from where the feature is, as the race camera hears it.
+        Assert.True(feature.GetComponentInChildren<SfxPlayer>()!.spatial);
+        _ = bot ? f.Bot() : (BaseCharacter)f.Player();
 
+        f.StepSeconds(1.2f);
+
+        Assert.Equal(1, ((NullAudioOutput)f.World.Audio.Output).PlayCount);
+    }
     [Fact]
     public void A_broken_prop_throws_pieces_that_are_drawn_and_gone_after_their_flight()
     {

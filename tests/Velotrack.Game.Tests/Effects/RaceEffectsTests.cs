@@ -86,6 +86,44 @@ public sealed class RaceEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_bots_boost_is_heard_from_the_pad_through_the_camera_and_quieter_the_further_the_camera_is()
+    {
+        _race.Start();
+        var player = _race.Player;
+        var bot = _race.FirstBot;
+        foreach (var other in _race.Manager.characters.Where(c => c != bot))
+            other.SetActive(false);
+        // One pad well along the track takes boosts; every other speed area is switched off.
+        var pads = new List<Velotrack.Game.Race.Features.BoostSpeed>();
+        _race.World.FindObjectsOfType(pads);
+        var pad = pads.OrderBy(p => p.Transform.Position.Z).First(p => p.Transform.Position.Z > player.Transform.Position.Z + 60f);
+        _race.SwitchOffSpeedAreas();
+        pad.Enabled = true;
+        var at = pad.Transform.Position;
+
+        (float Volume, float Pan) BoostHeardWithPlayerAt(float behind)
+        {
+            // The camera rides with the player, standing a little to the left of the pad's lane.
+            player.Transform.Position = new System.Numerics.Vector3(at.X - 4f, at.Y + 0.2f, at.Z - behind);
+            _race.Manager.cameraController!.SnapToTarget();
+            _race.Host.StepSeconds(1f);
+            var heard = _race.Audio.Heard.Count;
+            bot.Transform.Position = new System.Numerics.Vector3(at.X, at.Y + 0.2f, at.Z - 2f);
+            _race.Host.StepUntil(() => _race.Audio.Heard.Skip(heard).Any(h => h.Name == SoundNames.Boost), 120, "the bot's boost was heard");
+            var boost = _race.Audio.Heard.Skip(heard).Single(h => h.Name == SoundNames.Boost);
+            return (boost.Volume, boost.Pan);
+        }
+
+        var near = BoostHeardWithPlayerAt(8f);
+        var far = BoostHeardWithPlayerAt(50f);
+
+        Assert.InRange(near.Volume, 0.3f, 1f);
+        Assert.InRange(far.Volume, 0.01f, near.Volume * 0.4f);
+        // The pad lies to the camera's right.
+        Assert.True(near.Pan > 0f, $"pan {near.Pan}");
+    }
+
+    [Fact]
     public void The_player_landing_from_a_jump_thumps_and_kicks_up_dust_but_a_bot_landing_does_not()
     {
         _race.Start();

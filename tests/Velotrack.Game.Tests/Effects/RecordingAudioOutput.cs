@@ -10,6 +10,9 @@ internal sealed class RecordingAudioOutput : IAudioOutput
 
     public List<string> Played { get; } = new();
 
+    /// <summary>Every clip started, with the volume and balance it started at.</summary>
+    public List<(string Name, float Volume, float Pan)> Heard { get; } = new();
+
     public bool HasDevice => _inner.HasDevice;
 
     public int Count(string name) => Played.Count(p => p == name);
@@ -30,7 +33,11 @@ internal sealed class RecordingAudioOutput : IAudioOutput
     public void Play(int voice)
     {
         if (_clips.TryGetValue(voice, out var name))
+        {
             Played.Add(name);
+            Heard.Add((name, _inner.GetVolume(voice), _inner.GetPan(voice)));
+        }
+
         _inner.Play(voice);
     }
 
@@ -41,6 +48,8 @@ internal sealed class RecordingAudioOutput : IAudioOutput
     public void Resume(int voice) => _inner.Resume(voice);
 
     public void SetVolume(int voice, float volume) => _inner.SetVolume(voice, volume);
+
+    public void SetPan(int voice, float pan) => _inner.SetPan(voice, pan);
 
     public void SetPitch(int voice, float pitch) => _inner.SetPitch(voice, pitch);
 

@@ -29,25 +29,6 @@ public sealed class FeatureTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void Only_the_players_racer_is_heard_taking_a_boost(bool player, int soundsPlayed)
-    {
-        using var f = new RacerFixture();
-        var output = (Engine.Audio.NullAudioOutput)f.World.Audio.Output;
-        f.World.Audio.Sounds.Register("boost", new Engine.Audio.AudioClip("boost", new float[44100], 1, 44100));
-        Place(f, new FeatureData { type = FeatureKind.BoostSpeed, center = new Vec3(0f, 0f, 8f), size = new Vec3(4f, 0.2f, 2f), duration = 0.4f });
-        BaseCharacter racer = player ? f.Player() : f.Bot();
-        var boosts = 0;
-        racer.onBoostSpeed = (_, begins) => boosts += begins ? 1 : 0;
-
-        f.StepSeconds(0.95f);
-
-        Assert.Equal(1, boosts);
-        Assert.Equal(soundsPlayed, output.PlayCount);
-    }
-
-    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_slow_down_zone_recovers_by_itself_unless_it_maintains_the_slow_speed(bool maintainSpeed)
@@ -137,6 +118,21 @@ public sealed class FeatureTests
         {
             RaceEvents.Current = null;
         }
+    }
+
+    [Fact]
+    public void A_deadly_zone_built_under_a_racer_that_is_not_running_leaves_it_alone()
+    {
+        // Between two tracks the racers stand where the last one ended, and the next may lay water right there.
+        using var f = new RacerFixture();
+        var parked = f.Bot(new Vector3(3f, 0f, 6f));
+        parked.SetActive(false);
+        var died = false;
+        parked.onDead = _ => died = true;
+        Place(f, new FeatureData { type = FeatureKind.DeadObject, center = new Vec3(3f, 0f, 6f), size = new Vec3(3f, 0.6f, 3f) });
+        f.StepSeconds(0.5f);
+        Assert.False(died);
+        Assert.True(parked.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -12,7 +12,8 @@ namespace Velotrack.Game.Tests.Screens;
 
 public sealed class MainMenuTests : IDisposable
 {
-    private static readonly string[] MenuParts = { "Title", "LevelCard", "GoldCounter", "Settings", "Quit", "NicknameLabel", "Nickname", "Play" };
+    private static readonly string[] MenuParts =
+        { "Title", "LevelCard", "GoldCounter", "Settings", "Quit", "ShopButton", "ShopVipButton", "Vip", "Restore", "NicknameLabel", "Nickname", "Play" };
 
     private readonly SettingsGame _game = new();
 
@@ -37,7 +38,10 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(new RectF(0f, 0f, width, height).Contains(head.Center), $"the racer's head {head} is on screen");
         foreach (var name in MenuParts)
         {
-            var part = _game.Host.World.UI.FindElement(name)!.ScreenRect;
+            // The VIP entry is not there for a VIP player.
+            if (_game.Host.World.UI.FindElement(name) is not { } element)
+                continue;
+            var part = element.ScreenRect;
             var overlap = RectF.Intersect(part, head);
             Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"{name} {part} covers the racer's head {head}");
         }

@@ -14,10 +14,14 @@ internal sealed class RecordingView : View
     public int Hides;
     public object?[]? LastParameters;
 
+    /// <summary>Whether the object was on, and its show animation already under way, when <see cref="OnWillShow"/> ran last.</summary>
+    public (bool Active, bool Showing) AtWillShow;
+
     public override void OnWillShow(object?[] parameters)
     {
         Shows++;
         LastParameters = parameters;
+        AtWillShow = (GameObject.ActiveInHierarchy, UIAnimation is { IsShown: true } or { IsAnimating: true });
     }
 
     public override void OnWillHide() => Hides++;

@@ -63,6 +63,26 @@ public sealed class ViewManagerTests : IDisposable
         Assert.True(_test.Host.TryClickElement("MainmenuButton"));
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0f)]
+    public void AViewIsFilledInOnItsWayInBeforeItsShowAnimationStarts(float showSeconds)
+    {
+        _views.LoadView("Shop");
+        var shop = TestScreens.View(_views, "Shop");
+        shop.UIAnimation!.ShowDuration = showSeconds;
+        var shownAfterFill = false;
+        shop.UIAnimation.OnShown.AddListener(() => shownAfterFill = shop.Shows == 1);
+
+        _views.Show("Shop");
+
+        Assert.Equal((true, false), shop.AtWillShow);
+        SettleAnimations();
+        Assert.True(shownAfterFill);
+        Assert.True(shop.IsShown);
+        Assert.Equal(1f, shop.UIAnimation.Visibility);
+    }
+
     [Fact]
     public void AnAlwaysShownViewStaysUnderTheNextOne()
     {

@@ -156,8 +156,11 @@ public sealed class MusicControllerTests : IDisposable
     [Fact]
     public void Without_music_in_the_catalog_the_players_stay_idle()
     {
-        _device.WriteContent("SoundSetting.json", """{ "ingameMusics": [], "menuMusics": [], "sounds": [] }""");
+        // Shipped content must list music (its check refuses empty lists), so the lists are emptied after loading.
         using var run = _device.Start();
+        SoundSetting.Ins.menuMusics.Clear();
+        SoundSetting.Ins.ingameMusics.Clear();
+        SoundSetting.Ins.winningMusic = "";
         var music = MusicController.Ins!;
         music.PlayMenuMusic();
         music.PlayIngameMusic();

@@ -56,6 +56,38 @@ public sealed class SfxPlayerTests : IDisposable
         Assert.Equal(0.5f, free.Play("boost"));
     }
 
+    [Fact]
+    public void A_spatial_pad_out_of_hearing_plays_nothing_and_a_far_pad_holding_the_channel_gives_way_to_a_near_one()
+    {
+        _run.World.BeginBuild();
+        var ears = new GameObject(_run.World, "Ears");
+        ears.AddComponent<AudioListener>();
+        _run.World.EndBuild();
+        SfxPlayer Pad(float z) => Player("boost", setUp: p =>
+        {
+            p.spatial = true;
+            p.rolloff = new AudioRolloff(10f, 60f);
+            p.GameObject.Transform.Position = new System.Numerics.Vector3(0f, 0f, z);
+        });
+        var output = SoundFixture.Output(_run);
+
+        Assert.Equal(0f, Pad(80f).Play(""));
+        Assert.False(SfxPlayer.playings.GetValueOrDefault("boost"));
+        var far = Pad(40f);
+        Assert.Equal(0.5f, far.Play(""));
+        // A pad not much nearer waits for the channel, as any other would.
+        Assert.Equal(0f, Pad(35f).Play(""));
+        var near = Pad(5f);
+        Assert.Equal(0.5f, near.Play(""));
+        Assert.Equal(2, output.PlayCount);
+
+        // The near play holds the channel now: the far pad's clip ending does not free it early.
+        _run.Step(20);
+        Assert.Equal(0f, Pad(30f).Play(""));
+        _run.Step(12);
+        Assert.Equal(0.5f, Pad(30f).Play(""));
+    }
+
     [Theory]
     [InlineData(true, "boost")]
     [InlineData(false, "no_such_sound")]
@@ -74,8 +106,26 @@ public sealed class SfxPlayerTests : IDisposable
         pad.GameObject.SetActive(false);
         Assert.False(SfxPlayer.playings["boost"]);
         Assert.Equal(0.5f, Player("boost").Play(""));
-        // An inactive player plays nothing at all: it could never free the channel.
-        Assert.Equal(0f, pad.Play(""));
+    }
+
+    [Theory]
+    [InlineData(false, false, 0.5f)]
+    [InlineData(true, false, 0f)]
+    [InlineData(false, true, 0f)]
+    public void A_switched_off_player_plays_unless_it_needs_its_own_frames_or_its_own_source(bool singleChannel, bool ownSource, float heard)
+    {
+        var player = Player("diamond", singleChannel, p =>
+        {
+            if (ownSource)
+                p.audioSource = p.GameObject.AddComponent<AudioSource>();
+        });
+        player.GameObject.SetActive(false);
+        var before = SoundFixture.Output(_run).PlayCount;
+
+        Assert.Equal(heard, player.Play(""));
+        Assert.Equal(heard > 0f ? 1 : 0, SoundFixture.Output(_run).PlayCount - before);
+        // Whatever it did, the channel is free for a player that is on.
+        Assert.Equal(0.5f, Player("diamond").Play(""));
     }
 
     [Fact]

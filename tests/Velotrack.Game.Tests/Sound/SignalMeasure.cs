@@ -3,6 +3,15 @@ namespace Velotrack.Game.Tests.Sound;
 /// <summary>Numbers a listener's ear would notice: level, loudness, balance, brightness over time and loop seams.</summary>
 internal static class SignalMeasure
 {
+    /// <summary>16-bit samples as floats in [-1, 1], for the measures below.</summary>
+    public static float[] Floats(ReadOnlySpan<short> pcm)
+    {
+        var floats = new float[pcm.Length];
+        for (var i = 0; i < pcm.Length; i++)
+            floats[i] = pcm[i] / Velotrack.Engine.Audio.AudioClip.FullScale;
+        return floats;
+    }
+
     public static float Peak(ReadOnlySpan<float> samples)
     {
         var peak = 0f;

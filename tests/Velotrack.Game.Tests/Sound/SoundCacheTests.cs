@@ -1,4 +1,5 @@
 using Velotrack.Game.Content.Sound;
+using Velotrack.TestSupport;
 
 namespace Velotrack.Game.Tests.Sound;
 
@@ -9,6 +10,8 @@ public class SoundCacheTests : IDisposable
     private string CachePath => Path.Combine(_data, SoundCache.FileName);
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private void Write(List<Velotrack.Engine.Audio.AudioClip> clips, int version) => Assert.True(SoundCache.TryWrite(CachePath, clips, version, out var skipped), skipped);
 
     [Fact]
     public void AFirstStartRendersAndCachesAndTheNextReadsTheSameSamplesBack()
@@ -38,7 +41,7 @@ public class SoundCacheTests : IDisposable
     [MemberData(nameof(Damage))]
     public void ACacheThatCannotBeUsedIsIgnoredAndRebuilt(string damage)
     {
-        SoundCache.Write(CachePath, RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
+        Write(RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
         var bytes = File.ReadAllBytes(CachePath);
         switch (damage)
         {
@@ -56,7 +59,7 @@ public class SoundCacheTests : IDisposable
                 File.WriteAllText(CachePath, "{\"sounds\": []}");
                 break;
             default:
-                SoundCache.Write(CachePath, RenderedSounds.Bank.Clips.ToList(), SoundBank.SynthesiserVersion - 1);
+                Write(RenderedSounds.Bank.Clips.ToList(), SoundBank.SynthesiserVersion - 1);
                 break;
         }
 
@@ -71,11 +74,51 @@ public class SoundCacheTests : IDisposable
     [Fact]
     public void ACacheMissingSomeSoundsIsRebuilt()
     {
-        SoundCache.Write(CachePath, RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
+        Write(RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
 
         var load = SoundBank.LoadFromDisk(_data);
 
         Assert.Equal(SoundCacheOutcome.Rendered, load.Outcome);
         Assert.Equal(SoundBank.DesignNames.Count, load.Bank.Count);
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_write_is_removed_at_the_next_start()
+    {
+        File.WriteAllBytes(CachePath + ".tmp", new byte[4096]);
+
+        var load = SoundBank.LoadFromDisk(_data);
+
+        Assert.Equal(SoundCacheOutcome.Rendered, load.Outcome);
+        Assert.False(File.Exists(CachePath + ".tmp"));
+    }
+
+    [SmallDiskFact]
+    public void On_a_disk_without_room_for_the_cache_and_the_saves_the_cache_is_left_out_and_takes_nothing()
+    {
+        // The cache is about 19 MB: it would fit on this disk, but leave less than the saves keep.
+        using var disk = new SmallDisk(28L * 1024 * 1024);
+        var free = disk.FreeBytes;
+
+        var load = SoundBank.LoadFromDisk(disk.Path);
+
+        Assert.Equal(SoundCacheOutcome.RenderedNotCached, load.Outcome);
+        Assert.Contains("saves keep", load.CacheProblem);
+        Assert.Empty(Directory.GetFiles(disk.Path));
+        Assert.Equal(free, disk.FreeBytes);
+    }
+
+    [SmallDiskFact]
+    public void A_cache_write_cut_off_by_a_full_disk_leaves_no_temporary_file_and_a_leftover_one_is_cleared_first()
+    {
+        using var disk = new SmallDisk(48L * 1024 * 1024);
+        // A killed run's unfinished cache fills most of the disk; it must not cost the saves their room for good.
+        File.WriteAllBytes(Path.Combine(disk.Path, SoundCache.FileName + ".tmp"), new byte[40 * 1024 * 1024]);
+
+        var load = SoundBank.LoadFromDisk(disk.Path);
+
+        Assert.False(File.Exists(Path.Combine(disk.Path, SoundCache.FileName + ".tmp")));
+        Assert.True(disk.FreeBytes >= SoundCache.SaveHeadroomBytes, $"{disk.FreeBytes} bytes left");
+        Assert.Equal(SoundCacheOutcome.Rendered, load.Outcome);
     }
 }

@@ -44,7 +44,7 @@ public class SoundDesignTests
     public void EverySoundIsFiniteAudibleUnclippedAndCentred(string name)
     {
         Assert.True(RenderedSounds.Bank.TryGet(name, out var clip));
-        var samples = clip.Samples;
+        var samples = SignalMeasure.Floats(clip.Samples);
 
         foreach (var s in samples)
             Assert.True(float.IsFinite(s), $"{name} has a sample that is not a number");
@@ -63,7 +63,7 @@ public class SoundDesignTests
     {
         Assert.True(RenderedSounds.Bank.TryGet(name, out var clip));
 
-        var track = SignalMeasure.CentroidTrack(clip.Samples, clip.SampleRate, 5);
+        var track = SignalMeasure.CentroidTrack(SignalMeasure.Floats(clip.Samples), clip.SampleRate, 5);
 
         for (var i = 1; i < track.Length; i++)
         {
@@ -84,7 +84,7 @@ public class SoundDesignTests
     public void MusicLoopsAreWholeBarsAndJoinWithoutAClick(string name, int bars, float bpm)
     {
         Assert.True(RenderedSounds.Bank.TryGet(name, out var clip));
-        var samples = clip.Samples;
+        var samples = SignalMeasure.Floats(clip.Samples);
 
         Assert.InRange(bars, 8, 16);
         Assert.Equal(bars * 4 * 60.0 / bpm, clip.Length, 0.001);
@@ -109,7 +109,7 @@ public class SoundDesignTests
         Assert.True(RenderedSounds.Bank.TryGet(MusicDesigns.WinningName, out var clip));
 
         Assert.InRange(clip.Length, 2f, 6f);
-        Assert.True(SignalMeasure.Peak(clip.Samples[^441..]) < 0.01f);
+        Assert.True(SignalMeasure.Peak(SignalMeasure.Floats(clip.Samples[^441..])) < 0.01f);
     }
 
     [Fact]

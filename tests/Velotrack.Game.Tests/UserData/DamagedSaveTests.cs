@@ -1,5 +1,8 @@
 using System.Text;
+using System.Text.Json.Nodes;
+using Velotrack.Engine.Storage;
 using Velotrack.Game.Core.UserData;
+using Velotrack.TestSupport;
 
 namespace Velotrack.Game.Tests.UserData;
 
@@ -169,4 +172,100 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.All(UserTimer.Ins!.timers, Assert.NotNull);
         Assert.NotNull(UserTimer.Ins.FindOrCreate(FreeSpin));
     }
+
+    [Fact]
+    public void A_repaired_document_is_kept_aside_as_it_was_and_the_good_backup_outlives_every_save_of_the_run()
+    {
+        PlayOnce();
+        File.WriteAllText(_device.DocumentPath("UserCurrency"), """{ "list": { "Gold": { "id": 1, "name": "Gold", "value": -7 } } }""");
+
+        using (var run = _device.Start())
+        {
+            Assert.Equal(0, UserCurrency.Ins!.Gold!.Value);
+            UserCurrency.Ins.Gold.AddValue(3L, saveAndNotify: true);
+            UserCurrency.Ins.Gold.AddValue(4L, saveAndNotify: true);
+        }
+
+        var aside = Assert.Single(_device.DataFiles(), f => f.StartsWith("UserCurrency.json.damaged-", StringComparison.Ordinal));
+        Assert.Contains("-7", File.ReadAllText(Path.Combine(_device.DataDirectory, aside)));
+        Assert.Equal(130, GoldIn(_device.DocumentPath("UserCurrency") + ".bak"));
+        Assert.Equal(7, GoldIn(_device.DocumentPath("UserCurrency")));
+    }
+
+    [Theory]
+    [InlineData("UserSaveData", "{}")]
+    [InlineData("UserCurrency", "{ \"soundOn\": true, \"musicOn\": false }")]
+    public void A_document_of_the_wrong_shape_continues_from_the_backup_and_the_player_is_told(string record, string json)
+    {
+        PlayOnce();
+        File.WriteAllText(_device.DocumentPath(record), json);
+
+        using var run = _device.Start();
+
+        Assert.True(Played().Values.All(v => v), $"{record} did not come back from its backup");
+        Assert.Equal([SaveNotice.RestoredFromBackup], run.Store.SaveNotices);
+        Assert.Single(_device.DataFiles(), f => f.StartsWith(record + ".json.corrupt-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_saved_race_level_past_the_configured_ones_lands_on_the_last_level()
+    {
+        PlayOnce();
+        var path = _device.DocumentPath("UserSaveData");
+        var profile = JsonNode.Parse(File.ReadAllText(path))!;
+        profile["levelRace"] = 99;
+        File.WriteAllText(path, profile.ToJsonString());
+
+        using (var run = _device.Start())
+            Assert.Equal((TestProgressTable.LastLevelRace, true), (UserSaveData.Ins!.levelRace, UserSaveData.Ins.reachLastLevel));
+
+        Assert.Single(_device.DataFiles(), f => f.StartsWith("UserSaveData.json.damaged-", StringComparison.Ordinal));
+        Assert.Equal(TestProgressTable.LastLevelRace, (int)JsonNode.Parse(File.ReadAllText(path))!["levelRace"]!);
+    }
+
+    [Fact]
+    public void A_save_the_game_may_not_read_is_left_untouched_the_player_is_told_and_nothing_is_written_over_it()
+    {
+        PlayOnce();
+        var before = _device.DataFiles().ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(_device.DataDirectory, f)));
+
+        using (var run = _device.Start())
+        {
+            var files = new FaultyFiles();
+            files.DeniedReads.Add("UserCurrency.json");
+            run.World.Saves.Files = files;
+            // The game goes on with the starting balance; nothing it does now is saved.
+            Assert.Equal(30, UserCurrency.Ins!.Gold!.Value);
+            UserCurrency.Ins.Gold.AddValue(500L, saveAndNotify: true);
+            UserSaveData.Ins!.AddExp(1);
+            Assert.Equal([SaveNotice.CannotRead], run.Store.SaveNotices);
+            Assert.True(run.World.Saves.FailedSaves >= 2);
+        }
+
+        Assert.Equal(before.Keys, _device.DataFiles());
+        foreach (var (file, bytes) in before)
+            Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(_device.DataDirectory, file))), $"{file} was written");
+        // Readable again: everything is as the last good run left it.
+        using (_device.Start())
+            Assert.True(Played().Values.All(v => v));
+    }
+
+    [Fact]
+    public void A_full_disk_is_told_once_however_many_saves_it_refuses()
+    {
+        using var run = _device.Start();
+        _ = UserCurrency.Ins;
+        var files = new FaultyFiles { DiskFull = true };
+        run.World.Saves.Files = files;
+
+        UserCurrency.Ins!.Gold!.AddValue(1L, saveAndNotify: true);
+        UserSaveData.Ins!.AddExp(1);
+
+        Assert.Equal([SaveNotice.DiskFull], run.Store.SaveNotices);
+        Assert.Equal("Progress can't be saved: the disk is full", Velotrack.Game.Screens.SaveNoticeBanner.TextOf(SaveNotice.DiskFull));
+        Assert.DoesNotContain(_device.DataFiles(), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        files.DiskFull = false;
+    }
+
+    private static double GoldIn(string path) => (double)JsonNode.Parse(File.ReadAllText(path))!["list"]!["Gold"]!["value"]!;
 }

@@ -140,4 +140,6 @@ internal sealed class TestProgressTable : IProgressTable
     public int GetMaxExp(int level) => (int)Math.Round(10 + 1.2 * (level - 1), MidpointRounding.ToEven);
 
     public bool IsLastLevelRace(int levelRace) => levelRace == LastLevelRace;
+
+    public int PlayableLevelRace(int levelRace) => Math.Clamp(levelRace, 1, LastLevelRace);
 }

@@ -150,7 +150,8 @@ public sealed class ProfileTests : IDisposable
         using (var run = _device.Start())
         {
             Assert.Equal(2001, UserSaveData.Ins!.modelId);
-            Assert.True(UserSaveData.Ins.dirty);
+            // A record its load changed is saved at once.
+            Assert.Contains("\"modelId\": 2001", File.ReadAllText(_device.DocumentPath("UserSaveData")));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Velotrack.Engine;
 using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
@@ -7,6 +8,7 @@ namespace Velotrack.Game.Characters.Bots;
 /// <summary>The bots' nicknames (content/FakeName.json, field "nameList"), loaded and checked once.</summary>
 public sealed class FakeName : SingletonScriptObject<FakeName>, IValidatable
 {
+    [Required]
     public List<string> nameList = new();
 
     /// <summary>A uniformly drawn nickname.</summary>

@@ -4,8 +4,12 @@ using Velotrack.Engine.Core;
 namespace Velotrack.Game.Characters.Input;
 
 /// <summary>
-/// Steers the player's racer in the direction a press is dragged on screen. Hooks: <c>OnEnable</c> and
-/// <c>OnDisable</c> add and remove its listeners on <see cref="touchHandler"/>.
+/// Steers the player's racer in the direction a press is dragged on screen. Each move sends the steering at
+/// once, and the racer's motion integrator keeps reading <see cref="Steering"/> while the press lasts, so the
+/// drag is not undone by its own input read. Only the sideways part steers: a drag up or down the screen must
+/// not run the racer backwards or stop it. Nothing is sent while the racer has no control (the menu, the
+/// countdown, the walk to the podium). Hooks: <c>OnEnable</c> and <c>OnDisable</c> add and remove its
+/// listeners on <see cref="touchHandler"/>.
 /// </summary>
 public sealed class DragCharacter : Component
 {
@@ -37,12 +41,27 @@ public sealed class DragCharacter : Component
         touchHandler.onTouchEnded -= _ended;
     }
 
+    /// <summary>The sideways steering of the press under way (forward left to the racer's default); zero without one.</summary>
+    public Vector2 Steering => touchHandler is { isTouched: true } ? new Vector2(input.X, 0f) : Vector2.Zero;
+
     public void OnTouchMoved(TouchData data)
     {
         var offset = new Vector2(data.touchOffset.X, data.touchOffset.Y);
         input = offset == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(offset);
-        target?.CharacterHandler?.SetInput(input, false);
+        if (TargetHasControl(out var handler))
+            handler.SetInput(Steering, false);
     }
 
-    public void OnTouchEnded(TouchData data) => target?.CharacterHandler?.SetInput(Vector2.Zero, false);
+    public void OnTouchEnded(TouchData data)
+    {
+        input = Vector2.Zero;
+        if (TargetHasControl(out var handler))
+            handler.SetInput(Vector2.Zero, false);
+    }
+
+    private bool TargetHasControl(out Motion.CharacterInputHandler handler)
+    {
+        handler = target?.CharacterHandler!;
+        return handler != null && handler.AllowControl && handler.Controller is { IsActiveAndEnabled: true };
+    }
 }

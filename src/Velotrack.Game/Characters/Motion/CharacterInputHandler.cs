@@ -57,6 +57,9 @@ public sealed class CharacterInputHandler : Component
 
     public DPad? Dpad;
 
+    /// <summary>Steers from a press dragged across the world when the stick and the pad give nothing.</summary>
+    public DragCharacter? Drag;
+
     public Action? onRun;
 
     public Action? onStop;
@@ -102,7 +105,10 @@ public sealed class CharacterInputHandler : Component
         }
     }
 
-    /// <summary>The steering of this frame: the joystick when one is linked, else the pad, then the keyboard axes off the phones.</summary>
+    /// <summary>
+    /// The steering of this frame: the joystick when one is linked, else the pad; when they give nothing, a drag
+    /// on the world, then the keyboard axes off the phones.
+    /// </summary>
     private Vector2 ReadInput()
     {
         var input = Vector2.Zero;
@@ -110,6 +116,8 @@ public sealed class CharacterInputHandler : Component
             input = new Vector2(Joystick.Horizontal, Joystick.Vertical);
         else if (Dpad != null)
             input = Dpad.Input;
+        if (input == Vector2.Zero && Drag != null)
+            input = Drag.Steering;
         var platform = World.Input.Platform;
         if (platform != RuntimePlatform.Android && platform != RuntimePlatform.IPhone && input == Vector2.Zero)
             input = new Vector2(World.Input.GetAxis("Horizontal"), World.Input.GetAxis("Vertical"));

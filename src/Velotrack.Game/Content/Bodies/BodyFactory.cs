@@ -62,7 +62,8 @@ public static class BodyFactory
         return go;
     }
 
-    private static BodyMeshes MeshesOf(BodyBlueprint blueprint)
+    /// <summary>The part meshes of a body kind, built once and shared (safe from any thread: building is locked and a mesh is not changed after).</summary>
+    internal static BodyMeshes MeshesOf(BodyBlueprint blueprint)
     {
         lock (Gate)
         {
@@ -90,5 +91,5 @@ public static class BodyFactory
         return builder.ToMesh(name);
     }
 
-    private sealed record BodyMeshes(Mesh Torso, Mesh Head, Mesh ArmL, Mesh ArmR, Mesh LegL, Mesh LegR, Mesh? Cape);
+    internal sealed record BodyMeshes(Mesh Torso, Mesh Head, Mesh ArmL, Mesh ArmR, Mesh LegL, Mesh LegR, Mesh? Cape);
 }

@@ -86,28 +86,24 @@ public sealed class BodyPoser : Component
 
     private void Apply(float flipPitch, float spinYaw)
     {
-        var p = _pose;
+        var joints = BodyRig.Pose(_pose, flipPitch, spinYaw);
         if (Hips != null)
         {
-            Hips.LocalPosition = new Vector3(0f, HipsRest + p.HipsHeight, 0f);
-            Hips.LocalRotation = Rotation(p.HipsPitch + flipPitch, p.HipsYaw + spinYaw, p.HipsRoll);
+            Hips.LocalPosition = new Vector3(0f, HipsRest + joints.HipsLift, 0f);
+            Hips.LocalRotation = joints.Hips;
         }
 
         if (Head != null)
-            Head.LocalRotation = Rotation(p.HeadPitch, p.HeadYaw, p.HeadRoll);
-        // Rotating about x by a positive angle swings a hanging limb backward, about z toward +x.
+            Head.LocalRotation = joints.Head;
         if (ArmL != null)
-            ArmL.LocalRotation = Rotation(-p.ArmLSwing, 0f, -p.ArmLOut);
+            ArmL.LocalRotation = joints.ArmL;
         if (ArmR != null)
-            ArmR.LocalRotation = Rotation(-p.ArmRSwing, 0f, p.ArmROut);
+            ArmR.LocalRotation = joints.ArmR;
         if (LegL != null)
-            LegL.LocalRotation = Rotation(-p.LegLSwing, 0f, -p.LegLOut);
+            LegL.LocalRotation = joints.LegL;
         if (LegR != null)
-            LegR.LocalRotation = Rotation(-p.LegRSwing, 0f, p.LegROut);
+            LegR.LocalRotation = joints.LegR;
         if (Cape != null)
-            Cape.LocalRotation = Rotation(p.CapeLift, 0f, 0f);
+            Cape.LocalRotation = joints.Cape;
     }
-
-    private static Quaternion Rotation(float pitch, float yaw, float roll) =>
-        Quaternion.CreateFromYawPitchRoll(yaw * MathUtil.Deg2Rad, pitch * MathUtil.Deg2Rad, roll * MathUtil.Deg2Rad);
 }

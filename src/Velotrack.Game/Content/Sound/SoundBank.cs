@@ -74,20 +74,38 @@ public sealed class SoundBank
     internal static SoundBankLoad LoadFromDisk(string dataDirectory)
     {
         var path = SoundCache.PathIn(dataDirectory);
+        TryDelete(SoundCache.TemporaryOf(path));
+
         var cached = SoundCache.TryRead(path, SynthesiserVersion, out var problem);
         if (cached != null && HasEveryDesign(cached))
             return new SoundBankLoad(new SoundBank(cached), SoundCacheOutcome.Loaded, null);
         if (cached != null)
             problem = "the cache lacks some sounds";
+        // A cache that cannot be used only takes room the new one (and the saves) may need.
+        if (File.Exists(path))
+            TryDelete(path);
         var bank = Render();
         try
         {
-            SoundCache.Write(path, bank._ordered, SynthesiserVersion);
-            return new SoundBankLoad(bank, SoundCacheOutcome.Rendered, problem);
+            if (SoundCache.TryWrite(path, bank._ordered, SynthesiserVersion, out var skipped))
+                return new SoundBankLoad(bank, SoundCacheOutcome.Rendered, problem);
+            return new SoundBankLoad(bank, SoundCacheOutcome.RenderedNotCached, "the cache is left out: " + skipped);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return new SoundBankLoad(bank, SoundCacheOutcome.RenderedNotCached, "the cache cannot be written: " + ex.Message);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The write below replaces it, or says why it cannot.
         }
     }
 

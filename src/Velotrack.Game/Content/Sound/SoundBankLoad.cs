@@ -1,4 +1,5 @@
 using Velotrack.Engine;
+using Velotrack.Engine.Logging;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Content.Sound;
@@ -15,9 +16,10 @@ public sealed record SoundBankLoad(SoundBank Bank, SoundCacheOutcome Outcome, st
         ArgumentNullException.ThrowIfNull(world);
         var missing = Bank.Register(world.Audio, SoundSetting.Ins);
         var note = CacheProblem == null ? "" : $" ({CacheProblem})";
-        world.Log.Info(Outcome == SoundCacheOutcome.Loaded
-            ? $"Sounds: {Bank.Count} read from the cache."
-            : $"Sounds: {Bank.Count} synthesised{note}.");
+        // A cache that could not be written costs the next start its warm load: worth a line in the log file.
+        world.Log.Write(
+            Outcome == SoundCacheOutcome.RenderedNotCached ? LogLevel.Warning : LogLevel.Info,
+            Outcome == SoundCacheOutcome.Loaded ? $"Sounds: {Bank.Count} read from the cache." : $"Sounds: {Bank.Count} synthesised{note}.");
         foreach (var name in missing)
             world.Log.Warning($"Sounds: the catalog names '{name}', which the synthesiser has no design for; it plays nothing.");
         return missing;

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
 using Velotrack.Engine.Audio;
+using Velotrack.Engine.Storage;
 using Velotrack.Game.Content.Sound.Synthesis;
 
 namespace Velotrack.Game.Content.Sound;
@@ -11,7 +12,10 @@ namespace Velotrack.Game.Content.Sound;
 /// again. One binary file: a tag, the file format, the synthesiser version it was rendered by, the clips as 16-bit
 /// samples, and a checksum over all of it. A file of another version, a short file or a wrong checksum is refused
 /// with a reason and the caller renders afresh; the file is written to a temporary name and moved into place, so
-/// a crash mid-write leaves either the old file or none.
+/// a crash mid-write leaves either the old file or none. The cache shares the data folder with the player's saves
+/// and must never take the room they need: it is written only when the disk keeps <see cref="SaveHeadroomBytes"/>
+/// free after it, a failed write removes its temporary file, and a temporary file left by a killed run is removed
+/// at the next start.
 /// </summary>
 internal static class SoundCache
 {
@@ -22,9 +26,16 @@ internal static class SoundCache
     private const int MaxNameBytes = 256;
     private const long MaxFileBytes = 256L * 1024 * 1024;
 
+    /// <summary>Room the disk must keep free once the cache is written: the saves, the preferences and the log file take far less.</summary>
+    public const long SaveHeadroomBytes = 16L * 1024 * 1024;
+
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
-    public static void Write(string path, IReadOnlyList<AudioClip> clips, int synthesiserVersion)
+    /// <summary>
+    /// Writes the cache, or leaves it out when the disk would then keep less than <see cref="SaveHeadroomBytes"/> free
+    /// (false, with the reason in <paramref name="skipped"/>). A write that fails leaves no temporary file.
+    /// </summary>
+    public static bool TryWrite(string path, IReadOnlyList<AudioClip> clips, int synthesiserVersion, out string? skipped)
     {
         var size = 16 + 8;
         foreach (var clip in clips)
@@ -47,22 +58,44 @@ internal static class SoundCache
             var samples = clip.Samples;
             WriteInt(span, ref at, samples.Length);
             for (var i = 0; i < samples.Length; i++, at += 2)
-                BinaryPrimitives.WriteInt16LittleEndian(span[at..], Mastering.ToPcm16(samples[i]));
+                BinaryPrimitives.WriteInt16LittleEndian(span[at..], samples[i]);
         }
 
         BinaryPrimitives.WriteUInt64LittleEndian(span[at..], Checksum(span[..at]));
-        var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory))
-            Directory.CreateDirectory(directory);
-        var temporary = path + ".tmp";
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(directory);
+        // An old cache being replaced gives its room back once the new one is in place, but not before.
+        if (DiskSpace.AvailableBytes(directory) is { } free && free - bytes.Length < SaveHeadroomBytes)
         {
-            file.Write(bytes);
-            file.Flush(flushToDisk: true);
+            skipped = $"the cache needs {Megabytes(bytes.Length)} and the disk has {Megabytes(free)} free; saves keep {Megabytes(SaveHeadroomBytes)}";
+            return false;
         }
 
-        File.Move(temporary, path, overwrite: true);
+        var temporary = TemporaryOf(path);
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            File.Delete(temporary);
+            throw;
+        }
+
+        skipped = null;
+        return true;
     }
+
+    /// <summary>The file a write goes to before it is moved into place; one left by a killed run only takes room.</summary>
+    public static string TemporaryOf(string path) => path + ".tmp";
+
+    private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " MB";
 
     /// <summary>The clips in the file, or null with the reason it cannot be used (missing, old version, damaged).</summary>
     public static List<AudioClip>? TryRead(string path, int synthesiserVersion, out string? problem)
@@ -146,10 +179,9 @@ internal static class SoundCache
             var length = ReadInt(body, ref at);
             if (length < 0 || length > (body.Length - at) / 2)
                 throw new ArgumentException($"clip '{name}' claims {length} samples");
-            var samples = new float[length];
-            var pcm = MemoryMarshal.Cast<byte, short>(body.Slice(at, length * 2));
-            for (var i = 0; i < length; i++)
-                samples[i] = (BitConverter.IsLittleEndian ? pcm[i] : BinaryPrimitives.ReverseEndianness(pcm[i])) / Mastering.FullScale;
+            var samples = MemoryMarshal.Cast<byte, short>(body.Slice(at, length * 2)).ToArray();
+            if (!BitConverter.IsLittleEndian)
+                BinaryPrimitives.ReverseEndianness(samples, samples);
             at += length * 2;
             clips.Add(new AudioClip(name, samples, channels, sampleRate));
         }

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Velotrack.Engine.Audio;
-using Velotrack.Game.Content.Sound.Synthesis;
 
 namespace Velotrack.Game.Content.Sound;
 
@@ -31,7 +30,7 @@ public static class WavWriter
         WriteTag(span, 36, "data");
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
         for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderBytes + i * 2)..], Mastering.ToPcm16(samples[i]));
+            BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderBytes + i * 2)..], samples[i]);
         stream.Write(bytes);
     }
 

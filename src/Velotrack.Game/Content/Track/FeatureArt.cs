@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Physics;
 using Velotrack.Engine.Rendering;
@@ -176,12 +177,23 @@ public static partial class FeatureArt
         AttachDetector(root);
     }
 
-    /// <summary>A sound player for a feature; one channel per sound, so a pack crossing a pad does not stack copies.</summary>
+    /// <summary>
+    /// How far a feature's sound carries from the race camera: full volume out to a little past the racer the camera
+    /// follows (about 16 units ahead of it), a racer 50 units on a whisper, silence beyond 100.
+    /// </summary>
+    private static readonly AudioRolloff Hearing = new(18f, 100f);
+
+    /// <summary>
+    /// A sound player for a feature, heard from where the feature is for whichever racer sets it off; one channel
+    /// per sound, so a pack crossing a pad does not stack copies.
+    /// </summary>
     private static SfxPlayer Sound(GameObject owner, string soundName)
     {
         var player = owner.AddComponent<SfxPlayer>();
         player.soundName = soundName;
         player.singleChannel = true;
+        player.spatial = true;
+        player.rolloff = Hearing;
         return player;
     }
 

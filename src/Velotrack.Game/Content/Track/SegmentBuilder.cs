@@ -110,19 +110,37 @@ public static partial class SegmentBuilder
             var endObject = Group(holder, "EndPoints");
             var endPoints = endObject.AddComponent<EndPoints>();
             endPoints.mcPoint = Point(endObject, "mcPoint", end.mcPoint).Transform;
-            Visual(endObject, "Podium 1", PrimitiveKind.Box, palette.Gold, (Vector3)end.mcPoint - new Vector3(0f, 0.6f, 0f), new Vec3(2.4f, 1.2f, 2.4f), 0f, isStatic: true).AddComponent<BoxCollider>();
+            PodiumStep(endObject, 1, palette.Gold, end.mcPoint, palette.CheckerLight);
             endPoints.npcPoints = new Transform[end.npcPoints.Count];
             for (var i = 0; i < end.npcPoints.Count; i++)
             {
                 var p = end.npcPoints[i];
                 endPoints.npcPoints[i] = Point(endObject, "npcPoint", p).Transform;
-                if (p.Y > 0.05f)
-                {
-                    var material = i == 0 ? palette.Silver : i == 1 ? palette.Bronze : palette.Marker;
-                    Visual(endObject, "Podium", PrimitiveKind.Box, material, new Vector3(p.X, p.Y * 0.5f, p.Z), new Vec3(2.2f, p.Y, 2.2f), 0f, isStatic: true).AddComponent<BoxCollider>();
-                }
+                // The second and third places stand on steps; the racers after them wait on the ground beside.
+                if (p.Y > 0.05f && i < 2)
+                    PodiumStep(endObject, i + 2, i == 0 ? palette.Silver : palette.Bronze, p, palette.CheckerLight);
             }
         }
+    }
+
+    /// <summary>Width of a podium step: the steps of neighbouring places, 3 m apart, stand side by side.</summary>
+    private const float StepWidth = 3f;
+
+    private const float StepDepth = 2.6f;
+
+    /// <summary>
+    /// One step of the podium under a standing point: a block as high as the point, with its place number on the
+    /// face away from the finish line: the camera swings round to look at the podium from there.
+    /// </summary>
+    private static void PodiumStep(GameObject parent, int place, Material material, Vec3 top, Material digit)
+    {
+        var p = (Vector3)top;
+        Visual(parent, "Podium " + place, PrimitiveKind.Box, material, new Vector3(p.X, p.Y * 0.5f, p.Z), new Vec3(StepWidth, p.Y, StepDepth), 0f, isStatic: true).AddComponent<BoxCollider>();
+        var height = p.Y * 0.62f;
+        var face = new Vector3(p.X, p.Y * 0.5f, p.Z + StepDepth * 0.5f + 0.02f);
+        // Seen from beyond the podium, looking back down the track, the viewer's right is the world's -x.
+        foreach (var (centre, size) in PodiumDigits.Strokes(place, height))
+            Visual(parent, "Place " + place, PrimitiveKind.Box, digit, face + new Vector3(-centre.X, centre.Y, 0f), size, 0f, isStatic: true);
     }
 
     internal static GameObject Group(GameObject parent, string name)

@@ -28,41 +28,44 @@ public sealed class Executer
     }
 
     /// <summary>Runs the steps in array order, each after its own delay counted from the end of the previous step.</summary>
-    public InvokeId? ExecuteSequences(Executable[] executables)
+    public InvokeId ExecuteSequences(Executable[] executables)
     {
         ArgumentNullException.ThrowIfNull(executables);
         return Schedule(RunSequence(executables));
     }
 
-    /// <summary>Runs <paramref name="lambda"/> in the <paramref name="frame"/>-th frame from now; at once, before returning, when <paramref name="frame"/> ≤ 0 (and then returns null: nothing is pending).</summary>
-    public InvokeId? DelayExecuteByFrames(int frame, Action lambda)
+    /// <summary>
+    /// Runs <paramref name="lambda"/> in the <paramref name="frame"/>-th frame from now; at once, before returning,
+    /// when <paramref name="frame"/> ≤ 0 (the handle returned then is already finished).
+    /// </summary>
+    public InvokeId DelayExecuteByFrames(int frame, Action lambda)
     {
         ArgumentNullException.ThrowIfNull(lambda);
         if (frame <= 0)
         {
             TryRun(lambda);
-            return null;
+            return InvokeId.Finished;
         }
 
         return Schedule(RunAfterFrames(frame, lambda));
     }
 
     /// <summary>Runs <paramref name="lambda"/> once <paramref name="second"/> seconds of game time have passed; never within the calling frame.</summary>
-    public InvokeId? DelayExecute(float second, Action lambda)
+    public InvokeId DelayExecute(float second, Action lambda)
     {
         ArgumentNullException.ThrowIfNull(lambda);
         return Schedule(RunAfterSeconds(second, lambda));
     }
 
     /// <summary>Waits <paramref name="DelayInSeconds"/>, then runs each action in order with the same wait after every one.</summary>
-    public InvokeId? DelayExecute(float DelayInSeconds, Action[] lambdas)
+    public InvokeId DelayExecute(float DelayInSeconds, Action[] lambdas)
     {
         ArgumentNullException.ThrowIfNull(lambdas);
         return Schedule(RunSpaced(DelayInSeconds, lambdas));
     }
 
     /// <summary>Calls <paramref name="lambda"/> with <paramref name="parameters"/> after <paramref name="DelayInSeconds"/> seconds.</summary>
-    public InvokeId? DelayExecute(float DelayInSeconds, Action<object?[]> lambda, object?[] parameters)
+    public InvokeId DelayExecute(float DelayInSeconds, Action<object?[]> lambda, object?[] parameters)
     {
         ArgumentNullException.ThrowIfNull(lambda);
         return Schedule(RunAfterSeconds(DelayInSeconds, () => lambda(parameters)));
@@ -92,7 +95,7 @@ public sealed class Executer
     }
 
     /// <summary>Calls <paramref name="lambda"/> with <paramref name="parameters"/> in the first frame in which <paramref name="condition"/> holds.</summary>
-    public InvokeId? ConditionExecute(Func<bool> condition, Action<object?[]> lambda, object?[] parameters)
+    public InvokeId ConditionExecute(Func<bool> condition, Action<object?[]> lambda, object?[] parameters)
     {
         ArgumentNullException.ThrowIfNull(condition);
         ArgumentNullException.ThrowIfNull(lambda);
@@ -102,24 +105,25 @@ public sealed class Executer
     /// <summary>Cancels one request; whatever it had not yet run never runs. A null or finished handle is ignored.</summary>
     public void StopExecute(InvokeId? id)
     {
-        if (id != null)
+        if (id?.Routine != null)
             _runner?.StopRoutine(id.Routine);
     }
 
     /// <summary>Cancels every pending request of the owner, and any other routine the owner runs.</summary>
     public void StopAllExecute() => _runner?.StopAllRoutines();
 
-    private InvokeId? Schedule(IEnumerator body)
+    /// <summary>Every request gets a handle; one that could not be scheduled is a handle of nothing, already finished.</summary>
+    private InvokeId Schedule(IEnumerator body)
     {
         if (_runner == null)
         {
             World.Current?.Log.Warning($"Executer of {_owner.GetType().Name} cannot schedule: its owner is not a component.");
-            return null;
+            return InvokeId.Finished;
         }
 
         // An inactive or destroyed owner schedules nothing; the engine says so in its log.
         var routine = _runner.StartRoutine(body);
-        return routine == null ? null : new InvokeId(routine);
+        return routine == null ? InvokeId.Finished : new InvokeId(routine);
     }
 
     private IEnumerator RunSequence(Executable[] executables)

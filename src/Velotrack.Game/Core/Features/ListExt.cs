@@ -90,14 +90,16 @@ public static class ListExt
         return item;
     }
 
-    /// <summary>Removes and returns the last element; logs "List is empty!" and returns the empty value on an empty list.</summary>
+    /// <summary>
+    /// Returns the last element and removes the first entry equal to it (with duplicates the list keeps the same
+    /// elements as when the last one goes); logs "List is empty!" and returns the empty value on an empty list.
+    /// </summary>
     public static T? Pop<T>(this IList<T> list)
     {
         if (list.Count == 0)
             return ReportEmpty<T>();
-        var last = list.Count - 1;
-        var item = list[last];
-        list.RemoveAt(last);
+        var item = list[list.Count - 1];
+        list.Remove(item);
         return item;
     }
 

@@ -109,7 +109,7 @@ public sealed class PoolSystem : SingletonMono<PoolSystem>
         var container = ContainerOf(source);
         if (!pools.TryGetValue(source, out var free))
         {
-            World.Log.Warning("Object with Id: " + source.Name + " does not have pool");
+            World.Log.Warning("Object with Id: " + source.InstanceId + " does not have pool");
             return;
         }
 

@@ -2,7 +2,7 @@ namespace Velotrack.Game.Core.Features;
 
 /// <summary>
 /// Every singleton type that has been reached registers how to forget its instance, so a test that boots a
-/// fresh world can start from nothing (<see cref="ResetAll"/>). The game itself never resets.
+/// fresh world can start from nothing (<see cref="ResetAll"/>), as does a balance worker between its races' worlds.
 /// </summary>
 internal static class SingletonRegistry
 {
@@ -15,7 +15,7 @@ internal static class SingletonRegistry
             Resets.Add(reset);
     }
 
-    /// <summary>Forgets every singleton instance and quitting flag (tests only).</summary>
+    /// <summary>Forgets every singleton instance and quitting flag (tests, and a balance worker between worlds).</summary>
     public static void ResetAll()
     {
         Action[] resets;

@@ -2,7 +2,8 @@ namespace Velotrack.Game.Core.UserData;
 
 /// <summary>
 /// Device settings of the player: the sound-effect and music switches. The audio settings change them without
-/// saving; they reach the disk with the next forced save (quit), so a killed game forgets a switch just flipped.
+/// saving and mark the record changed; they reach the disk with the next periodic, pause or quit save, so a game
+/// killed soon after forgets a switch just flipped.
 /// </summary>
 public sealed class BasicUserData : UserData
 {

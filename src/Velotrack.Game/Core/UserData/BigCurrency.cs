@@ -55,8 +55,7 @@ public sealed class BigCurrency : Currency
         lastValue = (double)value;
         value = BigInteger.Max(BigInteger.Zero, value + addedValue);
         Mirror();
-        if (saveAndNotify)
-            SaveAndNotiy();
+        Changed(saveAndNotify);
     }
 
     public override string ValueString() => value.ToString(CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
 
@@ -10,6 +11,7 @@ namespace Velotrack.Game.Core.UserData;
 /// </summary>
 public sealed class ConstantDefine : SingletonScriptObject<ConstantDefine>, IValidatable
 {
+    [Required]
     public List<ItemDefine> itemDefines = new();
 
     public List<string> actions = new();
@@ -47,6 +49,7 @@ public sealed class ConstantDefine : SingletonScriptObject<ConstantDefine>, IVal
             if (!validation.Check(define != null, entry, "empty entry"))
                 continue;
             var who = $"item kind '{define!.name}'";
+            validation.Check(define.id >= 0, entry + ".id", $"{who} has a negative id");
             var isType = Enum.TryParse<ItemType>(define.name, ignoreCase: false, out var parsed) && Enum.IsDefined(parsed) && define.name == parsed.ToString();
             validation.Check(isType, entry + ".name", $"{who} is not an item type (Skin, Model, Animation or Trail)");
             validation.Check(kinds.Add(define.name), entry + ".name", $"{who} is declared twice");
@@ -57,6 +60,40 @@ public sealed class ConstantDefine : SingletonScriptObject<ConstantDefine>, IVal
                 if (validation.Check(attribute != null && !string.IsNullOrEmpty(attribute.name), at, $"an attribute of {who} has no name"))
                     validation.Check(Enum.IsDefined(attribute!.type), at + ".type", $"attribute \"{attribute.name}\" of {who} has the unknown type {(int)attribute.type}");
             }
+
+            if (isType)
+                ValidateDeclaredAttributes(validation, entry, who, parsed, define);
         }
+
+        foreach (var kind in Enum.GetValues<ItemType>())
+        {
+            if (!kinds.Contains(kind.ToString()))
+                validation.Fault("itemDefines", $"the item kind {kind} is not declared");
+        }
+
+        CheckNames<RequireType>(validation, "requireTypes", requireTypes);
+        CheckNames<RewardType>(validation, "rewardTypes", rewardTypes);
+    }
+
+    /// <summary>An item kind declares every attribute the game reads from its items, with the type it reads.</summary>
+    private static void ValidateDeclaredAttributes(AssetValidation validation, string entry, string who, ItemType kind, ItemDefine define)
+    {
+        foreach (var (needKind, name, type, _) in ItemSetting.RequiredAttributes)
+        {
+            if (needKind != kind)
+                continue;
+            var declared = define.attributes.Find(a => a != null && a.name == name);
+            if (declared == null)
+                validation.Fault(entry + ".attributes", $"{who} does not declare the attribute \"{name}\" ({type}) that the game reads");
+            else if (declared.type != type)
+                validation.Fault(entry + ".attributes", $"{who} declares \"{name}\" as {declared.type}; the game reads it as {type}");
+        }
+    }
+
+    private static void CheckNames<T>(AssetValidation validation, string entry, List<string> names)
+        where T : struct, Enum
+    {
+        for (var i = 0; i < names.Count; i++)
+            validation.Check(Enum.GetNames<T>().Contains(names[i]), $"{entry}[{i}]", $"'{names[i]}' is not a {typeof(T).Name} ({string.Join(", ", Enum.GetNames<T>())})");
     }
 }

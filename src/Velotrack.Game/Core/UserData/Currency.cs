@@ -68,8 +68,9 @@ public class Currency
 
     /// <summary>
     /// Adds <paramref name="addedValue"/> (negative to spend), keeping the balance at 0 or more; with
-    /// <paramref name="saveAndNotify"/> the observers hear of it and the balances are saved. An amount that is not a
-    /// finite number is refused (logged) and changes nothing.
+    /// <paramref name="saveAndNotify"/> the observers hear of it and the balances are saved, otherwise the balances
+    /// are marked changed for the next save. An amount that is not a finite number is refused (logged) and changes
+    /// nothing.
     /// </summary>
     public virtual void AddValue(double addedValue, bool saveAndNotify)
     {
@@ -81,8 +82,7 @@ public class Currency
 
         lastValue = value;
         value = Math.Clamp(value + addedValue, 0, double.MaxValue);
-        if (saveAndNotify)
-            SaveAndNotiy();
+        Changed(saveAndNotify);
     }
 
     /// <summary>The same as the other form, with the big number converted to a double.</summary>
@@ -102,6 +102,19 @@ public class Currency
     }
 
     public void Notify() => UserCurrency.Ins?.Notify(name);
+
+    /// <summary>After a change: saved and announced at once, or left for the next save of the balances (never lost to it).</summary>
+    protected void Changed(bool saveAndNotify)
+    {
+        if (saveAndNotify)
+        {
+            SaveAndNotiy();
+            return;
+        }
+
+        if (LocalData.GetLoaded<UserCurrency>() is { } balances)
+            balances.dirty = true;
+    }
 
     /// <summary>Subscribes <paramref name="observer"/> to this balance; it hears the current balance at once.</summary>
     public void Subscibe(IObserver observer) => UserCurrency.Ins?.Subcribe(observer, name);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
 
@@ -6,6 +7,7 @@ namespace Velotrack.Game.Core.UserData;
 /// <summary>The currency catalog (content/CurrencySetting.json); never empty once loaded through <see cref="SingletonScriptObject{T}.Ins"/>.</summary>
 public sealed class CurrencySetting : SingletonScriptObject<CurrencySetting>, IValidatable
 {
+    [Required]
     public List<CurrencyConfig> currencies = new();
 
     /// <summary>Runs once after loading: an empty catalog gets one "Cash" currency so rewards and requirements always have a first currency.</summary>
@@ -53,6 +55,7 @@ public sealed class CurrencySetting : SingletonScriptObject<CurrencySetting>, IV
             var who = $"currency '{currency!.name}' (id {currency.id})";
             if (validation.Check(!string.IsNullOrWhiteSpace(currency.name), entry + ".name", "the currency has no name"))
                 validation.Check(names.Add(currency.name), entry + ".name", $"{who} shares its name with an earlier currency");
+            validation.Check(currency.id >= 0, entry + ".id", $"{who} has a negative id");
             validation.Check(ids.Add(currency.id), entry + ".id", $"{who} shares its id with an earlier currency");
             validation.Check(Enum.IsDefined(currency.type), entry + ".type", $"{who} has the unknown type {(int)currency.type}");
             validation.Check(currency.initValue >= 0, entry + ".initValue", $"{who} starts at a negative balance ({currency.initValue})");

@@ -68,6 +68,9 @@ public sealed class GameSettings : UserData
     /// <summary>Keep running and playing sound while the window is in the background.</summary>
     public bool runInBackground;
 
+    /// <summary>Send usage data (analytics, attribution, social app events); on until the player switches it off.</summary>
+    public bool sendUsageData = true;
+
     public static GameSettings? Ins => LocalData.Get<GameSettings>();
 
     /// <summary>True when the document holds a window size the player chose.</summary>

@@ -12,4 +12,10 @@ public interface IProgressTable
 
     /// <summary>True when <paramref name="levelRace"/> is the highest race level of the configuration.</summary>
     bool IsLastLevelRace(int levelRace);
+
+    /// <summary>
+    /// The race level a saved <paramref name="levelRace"/> is played as: itself when the configuration has it,
+    /// otherwise the nearest level it has below it (the last level for a number past the end).
+    /// </summary>
+    int PlayableLevelRace(int levelRace) => levelRace;
 }

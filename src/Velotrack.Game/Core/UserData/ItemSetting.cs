@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
 
@@ -21,6 +22,7 @@ public sealed class ItemSetting : SingletonScriptObject<ItemSetting>, IValidatab
         (ItemType.Trail, "Trail", AttributeType.Template, false),
     };
 
+    [Required]
     public List<ItemConfig> items = new();
 
     private readonly Dictionary<ItemType, List<ItemConfig>> map = new();
@@ -87,6 +89,7 @@ public sealed class ItemSetting : SingletonScriptObject<ItemSetting>, IValidatab
                 continue;
             var who = $"item '{item!.name}' (id {item.id})";
             validation.Check(!string.IsNullOrWhiteSpace(item.name), entry + ".name", "the item has no name");
+            validation.Check(item.id >= 0, entry + ".id", $"{who} has a negative id");
             validation.Check(ids.Add(item.id), entry + ".id", $"{who} shares its id with an earlier item");
             validation.Check(Enum.IsDefined(item.type), entry + ".type", $"{who} has the unknown type {(int)item.type}");
             validation.Check(item.init >= 0, entry + ".init", $"{who} starts with a negative amount ({item.init})");

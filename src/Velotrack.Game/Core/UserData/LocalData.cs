@@ -8,8 +8,12 @@ namespace Velotrack.Game.Core.UserData;
 /// nothing usable is stored), kept in <see cref="userDatas"/> for the rest of the run, and written back as the
 /// document named after its type: at once on request, every <see cref="FrequencySaveDataTime"/> minutes of wall
 /// clock when it is <see cref="UserData.dirty"/>, when the application goes to the background, and all of them
-/// when it quits. A document the save store could not read (it has already set the file aside and tried the
-/// backup) is made afresh, so the player keeps every other record and the game keeps starting.
+/// when it quits. A document the save store found damaged (it has already set the file aside and tried the
+/// backup) is made afresh, so the player keeps every other record and the game keeps starting; a record whose
+/// <c>OnLoad</c> changed it (repaired what the document held, or brought it in line with the catalogs) is saved at once,
+/// and for a repair the store keeps the original aside. A document the
+/// game may not read is left alone: the record is made in memory and no save of the run is written, so nothing
+/// overwrites the player's files. The player hears of each of these once (<see cref="onSaveNotice"/>).
 /// <para>Hooks: <c>LateUpdate</c> runs the periodic save after every other update of the frame;
 /// <c>OnApplicationPause</c> saves changed records; <c>OnApplicationQuit</c> saves every record.</para>
 /// </summary>
@@ -28,6 +32,13 @@ public sealed class LocalData : SingletonMono<LocalData>
     public readonly Dictionary<string, UserData> userDatas = new(StringComparer.Ordinal);
 
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    private readonly List<SaveNotice> _notices = new();
+
+    /// <summary>Raised the first time in the run that the player should hear of a kind of <see cref="SaveNotice"/>.</summary>
+    public event Action<SaveNotice>? onSaveNotice;
+
+    /// <summary>Every notice raised so far this run, in order, for a screen made after the records loaded.</summary>
+    public IReadOnlyList<SaveNotice> SaveNotices => _notices;
 
     /// <summary>The record of type T through the store (created on first access); null once the game is shutting down.</summary>
     public static T? Get<T>()
@@ -53,6 +64,7 @@ public sealed class LocalData : SingletonMono<LocalData>
     {
         LastSaveDataTime = World.Clock.UtcNow;
         UseSettingsPassword();
+        World.Saves.SaveFailed += OnSaveFailed;
     }
 
     /// <summary>The record of type T, loaded or created on the first call of the run and cached from then on.</summary>
@@ -136,39 +148,92 @@ public sealed class LocalData : SingletonMono<LocalData>
         SaveAll(true);
     }
 
+    protected override void OnDestroy()
+    {
+        World.Saves.SaveFailed -= OnSaveFailed;
+        base.OnDestroy();
+    }
+
     private T LoadOrCreate<T>(string key)
         where T : UserData, new()
     {
-        var result = World.Saves.Load<T>(key);
-        if (result.Value is { } stored)
+        var result = World.Saves.Load<T>(key, CheckStored);
+        switch (result.Status)
         {
-            if (result.Status == SaveLoadStatus.RecoveredFromBackup)
-                World.Log.Warning($"Record {key}: continued from its backup ({result.Detail}).");
-            try
-            {
-                stored.OnLoad();
+            case SaveLoadStatus.Loaded or SaveLoadStatus.RecoveredFromBackup when result.Value is { } stored:
+                if (result.Status == SaveLoadStatus.RecoveredFromBackup)
+                {
+                    World.Log.Warning($"Record {key}: continued from its backup ({result.Detail}).");
+                    Tell(SaveNotice.RestoredFromBackup);
+                }
+
+                // A record its load changed is saved at once (outside the store's load, which may still be putting the
+                // backup back): a repair is then not made, and its original copied aside, again at every start.
+                if (stored.dirty)
+                    SaveRecord(stored);
                 return stored;
-            }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                // A document that parses but cannot be used must not stop every start; the next save keeps it as the backup.
-                World.Log.Error($"Record {key}: the stored record could not be used ({ex.GetType().Name}: {ex.Message}); it starts afresh.");
-            }
+            case SaveLoadStatus.Unreadable:
+                World.Log.Warning($"Record {key}: its save cannot be read ({result.Detail}); the game goes on with a fresh record and saves nothing this run.");
+                World.Saves.RefuseSaves($"the save of {key} could not be read; nothing is written until it can be");
+                Tell(SaveNotice.CannotRead);
+                return Fresh<T>(save: false);
+            case SaveLoadStatus.ResetAfterCorruption:
+                World.Log.Warning($"Record {key}: no readable document ({result.Detail}); it starts afresh.");
+                Tell(SaveNotice.StartedAfresh);
+                return Fresh<T>(save: true);
+            default:
+                World.Log.Info($"Record {key}: nothing stored yet; created.");
+                return Fresh<T>(save: true);
         }
-        else if (result.Status == SaveLoadStatus.ResetAfterCorruption)
+    }
+
+    /// <summary>Brings a stored record in line (its <c>OnLoad</c>) and says whether it had to repair it or could not use it.</summary>
+    private static DocumentCheck CheckStored<T>(T record)
+        where T : UserData
+    {
+        try
         {
-            World.Log.Warning($"Record {key}: no readable document ({result.Detail}); it starts afresh.");
+            record.OnLoad();
         }
-        else
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            World.Log.Info($"Record {key}: nothing stored yet; created.");
+            // A document that parses but cannot be used must not stop every start: the store tries the backup next.
+            return DocumentCheck.Unusable($"{ex.GetType().Name}: {ex.Message}");
         }
 
+        var repairs = record.TakeRepairs();
+        return repairs == null ? DocumentCheck.Good : DocumentCheck.Repaired(repairs);
+    }
+
+    private T Fresh<T>(bool save)
+        where T : UserData, new()
+    {
         var record = new T();
         record.OnInit();
-        SaveRecord(record);
+        if (save)
+            SaveRecord(record);
         record.OnLoad();
+        record.TakeRepairs();
+        // What the load added (the catalog's balances, the starting gear) is saved too, like any load's change.
+        if (save && record.dirty)
+            SaveRecord(record);
         return record;
+    }
+
+    private void OnSaveFailed(SaveFailure failure) => Tell(failure.Kind switch
+    {
+        SaveFailureKind.DiskFull => SaveNotice.DiskFull,
+        // Saves refused after an unreadable save: the player has already been told why.
+        SaveFailureKind.Refused when _notices.Contains(SaveNotice.CannotRead) => SaveNotice.CannotRead,
+        _ => SaveNotice.CannotSave,
+    });
+
+    private void Tell(SaveNotice notice)
+    {
+        if (_notices.Contains(notice))
+            return;
+        _notices.Add(notice);
+        onSaveNotice?.Invoke(notice);
     }
 
     private void UseSettingsPassword()

@@ -18,17 +18,22 @@ public sealed class SaveGameProgress : UserData
 
     public override void OnInit() => BotParam = NewRoster();
 
-    /// <summary>Drops empty entries of a damaged document; a bot with too many points makes the roster start over.</summary>
+    /// <summary>
+    /// Drops empty entries of a damaged document; a bot with too many points makes the roster start over. The store
+    /// saves a record its load changed as soon as the load is done (a save from inside the load would race the
+    /// store's own recovery of the file).
+    /// </summary>
     public override void OnLoad()
     {
         var removed = BotParam.botDatas.RemoveAll(static bot => bot == null);
         if (removed > 0)
-            dirty = true;
+            Repaired($"{removed} bots were empty");
         for (var i = 0; i < BotParam.botDatas.Count; i++)
         {
             if (BotParam.botDatas[i].inGamePoint > MaxInGamePoint)
             {
-                ResetGameProgress();
+                BotParam = NewRoster();
+                dirty = true;
                 return;
             }
         }

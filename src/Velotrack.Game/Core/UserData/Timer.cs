@@ -32,6 +32,9 @@ public sealed class Timer
         Id = config.id;
     }
 
+    /// <summary>Told of every change of the state, so the record holding it goes with the next save; set by <see cref="UserTimer"/>.</summary>
+    internal Action? changed;
+
     /// <summary>Raised when an idle timer starts.</summary>
     public event Action? OnStart;
 
@@ -85,13 +88,14 @@ public sealed class Timer
         {
             var wasRunning = Started;
             EndTime = AddTicks(Math.Max(EndTime, now), span);
+            Started = true;
+            changed?.Invoke();
             if (wasRunning)
             {
                 OnExpand?.Invoke();
                 return;
             }
 
-            Started = true;
             OnStart?.Invoke();
             return;
         }
@@ -100,6 +104,7 @@ public sealed class Timer
             return;
         Started = true;
         EndTime = AddTicks(now, span);
+        changed?.Invoke();
         OnStart?.Invoke();
     }
 
@@ -108,6 +113,7 @@ public sealed class Timer
     {
         Started = false;
         EndTime = NowTicks;
+        changed?.Invoke();
         OnEnded?.Invoke();
     }
 
@@ -125,7 +131,10 @@ public sealed class Timer
         // A device clock set back must not stretch a cooldown past one run of it.
         var config = Config;
         if (config != null && !config.expandable && RemainingTime > SecondsToTicks(config.duration))
+        {
             EndTime = AddTicks(NowTicks, SecondsToTicks(config.duration));
+            changed?.Invoke();
+        }
     }
 
     internal static long SecondsToTicks(long seconds)

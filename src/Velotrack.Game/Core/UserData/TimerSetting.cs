@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Velotrack.Engine.Assets;
 using Velotrack.Game.Core.Features;
 
@@ -6,6 +7,7 @@ namespace Velotrack.Game.Core.UserData;
 /// <summary>The timer catalog (content/TimerSetting.json). The main menu's free spin uses the timer named "Free Spin".</summary>
 public sealed class TimerSetting : SingletonScriptObject<TimerSetting>, IValidatable
 {
+    [Required]
     public List<TimerConfig> timers = new();
 
     /// <summary>The first timer with <paramref name="id"/>, or null.</summary>
@@ -46,6 +48,7 @@ public sealed class TimerSetting : SingletonScriptObject<TimerSetting>, IValidat
             var who = $"timer '{timer!.name}' (id {timer.id})";
             if (validation.Check(!string.IsNullOrWhiteSpace(timer.name), entry + ".name", "the timer has no name"))
                 validation.Check(names.Add(timer.name), entry + ".name", $"{who} shares its name with an earlier timer");
+            validation.Check(timer.id >= 0, entry + ".id", $"{who} has a negative id");
             validation.Check(ids.Add(timer.id), entry + ".id", $"{who} shares its id with an earlier timer");
             validation.Check(timer.duration >= 1, entry + ".duration", $"{who} runs for {timer.duration} seconds; it must run for at least 1");
             if (timer.expandable)

@@ -25,7 +25,8 @@ public sealed class UserCurrency : UserData
     /// <summary>Adds a balance, at its starting value, for every catalog currency that has none yet (catalog order).</summary>
     public override void OnLoad()
     {
-        var changed = RepairStored();
+        RepairStored();
+        var changed = false;
         var catalog = CurrencySetting.Ins.currencies;
         for (var i = 0; i < catalog.Count; i++)
         {
@@ -41,28 +42,27 @@ public sealed class UserCurrency : UserData
     }
 
     /// <summary>Drops empty entries of a damaged document and puts negative or non-numeric balances back to 0.</summary>
-    private bool RepairStored()
+    private void RepairStored()
     {
-        var changed = false;
         foreach (var key in list.Keys.ToArray())
         {
             var currency = list[key];
             if (currency == null)
             {
                 list.Remove(key);
-                changed = true;
+                Repaired($"balance '{key}' was empty");
                 continue;
             }
 
             if (currency.name != key)
             {
+                Repaired($"balance '{key}' was named '{currency.name}'");
                 currency.name = key;
-                changed = true;
             }
 
-            changed |= currency.Repair();
+            var was = currency.ValueString();
+            if (currency.Repair())
+                Repaired($"balance '{key}' was {was}");
         }
-
-        return changed;
     }
 }

@@ -21,6 +21,8 @@ public abstract class UserData : IObservable
     [JsonIgnore]
     public readonly ObserverProvider provider = new();
 
+    private List<string>? _repairs;
+
     /// <summary>Runs once, when the record is created because nothing was stored (first run, or its document was lost).</summary>
     public virtual void OnInit()
     {
@@ -37,6 +39,27 @@ public abstract class UserData : IObservable
     /// </summary>
     protected internal virtual void OnQuit()
     {
+    }
+
+    /// <summary>
+    /// Called by <see cref="OnLoad"/> when it puts right a value a damaged or hand-edited document held (not for
+    /// catalog changes, which are ordinary): the record is dirty, and the store keeps the file as it was aside and
+    /// leaves the backup alone.
+    /// </summary>
+    protected void Repaired(string what)
+    {
+        (_repairs ??= new List<string>()).Add(what);
+        dirty = true;
+    }
+
+    /// <summary>What <see cref="OnLoad"/> repaired since the last call, as one line; null when nothing was.</summary>
+    internal string? TakeRepairs()
+    {
+        if (_repairs is not { Count: > 0 })
+            return null;
+        var line = string.Join("; ", _repairs);
+        _repairs.Clear();
+        return line;
     }
 
     /// <summary>Writes the record at once, whatever its <see cref="dirty"/> flag.</summary>

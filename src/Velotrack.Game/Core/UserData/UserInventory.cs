@@ -80,7 +80,15 @@ public sealed class UserInventory : UserData
         foreach (var key in items.Keys.ToArray())
         {
             var item = items[key];
-            if (item == null || catalog.Find(key) == null)
+            if (item == null)
+            {
+                items.Remove(key);
+                Repaired($"item {key} was empty");
+                continue;
+            }
+
+            // Items the catalog dropped go: an ordinary change of the game, not damage.
+            if (catalog.Find(key) == null)
             {
                 items.Remove(key);
                 changed = true;
@@ -90,9 +98,9 @@ public sealed class UserInventory : UserData
             // The key is the id the rest of the game looks the entry up by; a damaged entry follows it.
             if (item.id != key || !double.IsFinite(item.amount) || item.amount < 0)
             {
+                Repaired($"item {key} held id {item.id} and amount {item.amount.ToString(CultureInfo.InvariantCulture)}");
                 item.id = key;
                 item.amount = double.IsFinite(item.amount) ? Math.Max(0, item.amount) : 0;
-                changed = true;
             }
         }
 

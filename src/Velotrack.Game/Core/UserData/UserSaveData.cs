@@ -99,19 +99,33 @@ public sealed class UserSaveData : UserData
         playTime = 0;
     }
 
-    /// <summary>Puts values a damaged or hand-edited document may hold back in range, and re-equips gear the player no longer owns.</summary>
+    /// <summary>
+    /// Puts values a damaged or hand-edited document may hold back in range (a race level the configuration does not
+    /// have lands on the nearest one it has, the last for a level past the end), and re-equips gear the player no
+    /// longer owns.
+    /// </summary>
     public override void OnLoad()
     {
-        var changed = false;
         var name = CleanUserName(userName);
         if (name.Length == 0)
             name = DefaultUserName;
-        changed |= Set(ref userName, name);
-        changed |= Set(ref level, Math.Max(1, level));
-        changed |= Set(ref exp, Math.Max(0, exp));
-        changed |= Set(ref expTemp, Math.Max(0, expTemp));
-        changed |= Set(ref levelRace, Math.Max(1, levelRace));
-        changed |= Set(ref playTime, Math.Max(0, playTime));
+        if (Set(ref userName, name))
+            Repaired("the nickname held characters a name cannot have");
+        RepairAtLeast(ref level, 1, nameof(level));
+        RepairAtLeast(ref exp, 0, nameof(exp));
+        RepairAtLeast(ref expTemp, 0, nameof(expTemp));
+        RepairAtLeast(ref levelRace, 1, nameof(levelRace));
+        RepairAtLeast(ref playTime, 0, nameof(playTime));
+        var changed = false;
+        if (_progressTable is { } table)
+        {
+            var playable = table.PlayableLevelRace(levelRace);
+            if (playable != levelRace)
+                Repaired($"race level {levelRace} is not in the configuration; race level {playable} instead");
+            levelRace = playable;
+            changed |= Set(ref reachLastLevel, table.IsLastLevelRace(levelRace));
+        }
+
         var inventory = UserInventory.Ins;
         changed |= Set(ref modelId, OwnedOrFirst(inventory, ItemType.Model, modelId));
         changed |= Set(ref skinId, OwnedOrFirst(inventory, ItemType.Skin, skinId));
@@ -119,6 +133,14 @@ public sealed class UserSaveData : UserData
         changed |= Set(ref trailId, OwnedOrFirst(inventory, ItemType.Trail, trailId));
         if (changed)
             dirty = true;
+    }
+
+    private void RepairAtLeast(ref int field, int least, string name)
+    {
+        if (field >= least)
+            return;
+        Repaired($"{name} was {field}");
+        field = least;
     }
 
     /// <summary>Adds experience to the current player level and saves.</summary>
@@ -176,8 +198,15 @@ public sealed class UserSaveData : UserData
         SaveGameProgress.Ins?.ResetGameProgress();
     }
 
-    /// <summary>Counts an ended track (bonus tracks too) without saving; runs before the interstitial check of the same track end.</summary>
-    public void CountEndedTrack() => playTime = SaturatingAdd(playTime, 1);
+    /// <summary>
+    /// Counts an ended track (bonus tracks too) without saving at once: the profile is marked changed and goes with the
+    /// next save. Runs before the interstitial check of the same track end.
+    /// </summary>
+    public void CountEndedTrack()
+    {
+        playTime = SaturatingAdd(playTime, 1);
+        dirty = true;
+    }
 
     /// <summary>The VIP pack was bought or restored (or taken away): both VIP and remove-ads follow <paramref name="vip"/>; saves and tells every observer.</summary>
     public void ActiveVIP(bool vip)

@@ -1,20 +1,25 @@
 namespace Velotrack.Game.Core.UserData;
 
 /// <summary>
-/// The running states of the catalog timers, one per timer once loaded. States change without saving; they reach
-/// the disk with the next save of the record, at the latest the quit save.
+/// The running states of the catalog timers, one per timer once loaded. States change without saving: a change
+/// marks the record changed, and it reaches the disk with the next periodic, pause or quit save.
 /// </summary>
 public sealed class UserTimer : UserData
 {
     public List<Timer> timers = new();
+
+    private Action? _markChanged;
 
     public static UserTimer? Ins => LocalData.Get<UserTimer>();
 
     /// <summary>Gives every catalog timer a state.</summary>
     public override void OnLoad()
     {
-        if (timers.RemoveAll(static t => t == null) > 0)
-            dirty = true;
+        var removed = timers.RemoveAll(static t => t == null);
+        if (removed > 0)
+            Repaired($"{removed} timers were empty");
+        for (var i = 0; i < timers.Count; i++)
+            Watch(timers[i]);
         var catalog = TimerSetting.Ins.timers;
         for (var i = 0; i < catalog.Count; i++)
             FindOrCreate(catalog[i].id);
@@ -33,10 +38,13 @@ public sealed class UserTimer : UserData
         if (config == null)
             return null;
         var timer = new Timer(config);
+        Watch(timer);
         timers.Add(timer);
         dirty = true;
         return timer;
     }
+
+    private void Watch(Timer timer) => timer.changed = _markChanged ??= () => dirty = true;
 
     /// <summary>The state of the catalog timer named <paramref name="name"/>, created idle when missing; null when no timer has that name.</summary>
     public Timer? FindOrCreate(string name)

@@ -11,7 +11,8 @@ namespace Velotrack.Game.Presentation.Hud;
 /// <summary>
 /// The place label over a racer, with a crown for the leader. The component rides on the racer; its label is
 /// drawn in the <see cref="HUDControl"/> layer, placed late in the frame a little above the racer's head so it
-/// never covers the racer it names, and lifted by <see cref="PlaceLabelLayout"/> when racers bunch up. Labels
+/// never covers the racer it names; <see cref="PlaceLabelLayout"/> shrinks it with distance and lifts or fades it
+/// when racers bunch up, keeping the player's on top. Labels
 /// are hidden while racers wait, shown at the start (never the player's on the bonus track) and renumbered
 /// every frame of a running track from the standings.
 /// <para>Hooks: <c>OnEnable</c> listens to the broker; <c>LateUpdate</c> builds the label once the layer is
@@ -33,6 +34,7 @@ public sealed class CharacterHUD : Component
     private BaseCharacter? _racer;
     private RectTransform? _label;
     private Image? _pill;
+    private CanvasGroup? _fade;
     private bool _wanted;
     private bool _alwayHide;
     private bool _heldHidden;
@@ -155,8 +157,9 @@ public sealed class CharacterHUD : Component
         var layout = _layout ??= PlaceLabelLayout.Of(HUDControl.Ins);
         if (!visible || layout == null)
             return;
-        layout.Submit(_label, _place == 1);
-        if (Racer is MainCharacter)
+        var isPlayer = Racer is MainCharacter;
+        layout.Submit(_label, _fade, _place == 1, Vector3.Distance(camera.Transform.Position, head), isPlayer);
+        if (isPlayer)
             BlockPlayersBody(layout, camera);
     }
 
@@ -207,6 +210,7 @@ public sealed class CharacterHUD : Component
         var isPlayer = Racer is MainCharacter;
         var label = UIFactory.CreateRect(layer.Transform, "Place " + GameObject.Name);
         label.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(88f, 120f), new Vector2(0.5f, 0f));
+        _fade = label.GameObject.AddComponent<CanvasGroup>();
         _pill = HudStyle.OutlinedPanel(label.Transform, "Pill", isPlayer ? HudStyle.Gold : HudStyle.Panel, 28f);
         _pill.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(88f, 60f), new Vector2(0.5f, 0f));
         var text = placeText ?? HudStyle.Label(_pill.Transform, "PlaceText", string.Empty, HudStyle.BodySize + 4f, isPlayer ? HudStyle.Ink : HudStyle.Text);

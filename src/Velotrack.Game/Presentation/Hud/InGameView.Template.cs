@@ -19,10 +19,15 @@ public sealed partial class InGameView
     /// <summary>Bot markers on the progress bar: enough for the largest field of bots.</summary>
     public const int BotMarkerCount = 4;
 
-    public const float BarHeight = 500f;
+    public const float BarHeight = 380f;
 
-    /// <summary>The bar's centre sits this far below the middle of the left edge, clear of the challenge's reward pill.</summary>
-    public const float BarDrop = 110f;
+    /// <summary>The bar's top sits this far below the top left corner: under the challenge panel, its reward pill and the "FINISH" caption, and above the racers, who run in the lower half of the picture.</summary>
+    public const float BarTop = 350f;
+
+    /// <summary>Height of the round banner's centre and of the countdown's, as shares of the screen: high above the racers and their labels.</summary>
+    public const float RoundBannerHeight = 0.86f;
+
+    public const float CountDownHeight = 0.76f;
 
     /// <summary>Registers the race screen's template with <paramref name="world"/> (once; later calls return it).</summary>
     public static ObjectTemplate CreateTemplate(World world)
@@ -50,14 +55,14 @@ public sealed partial class InGameView
         var state = holder.GameObject.AddComponent<GameStateDisplayer>();
 
         var round = HudStyle.OutlinedPanel(holder.Transform, "Round", HudStyle.Panel, 40f);
-        round.RectTransform.Place(new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(640f, 140f));
+        round.RectTransform.Place(new Vector2(0.5f, RoundBannerHeight), Vector2.Zero, new Vector2(640f, 140f));
         var roundText = HudStyle.Label(round.Transform, "Text", GameStateDisplayer.RoundText + "1", HudStyle.TitleSize * 1.4f, HudStyle.Gold);
         roundText.RectTransform.Stretch();
         AddBannerAnimation(round.GameObject);
         state.round = round.GameObject;
 
         var count = UIFactory.CreateRect(holder.Transform, "CountDown");
-        count.Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(700f, 240f));
+        count.Place(new Vector2(0.5f, CountDownHeight), Vector2.Zero, new Vector2(700f, 240f));
         var countText = HudStyle.Label(count.Transform, "Text", "3", HudStyle.DisplaySize, HudStyle.Gold);
         countText.EffectDistance = new Vector2(6f, 6f);
         countText.RectTransform.Stretch();
@@ -65,7 +70,7 @@ public sealed partial class InGameView
         state.countDown = count.GameObject;
 
         var end = UIFactory.CreateRect(holder.Transform, "RoundEnd");
-        end.Place(new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(700f, 200f));
+        end.Place(new Vector2(0.5f, CountDownHeight), Vector2.Zero, new Vector2(700f, 200f));
         HudStyle.Label(end.Transform, "Text", "Finish", HudStyle.DisplaySize * 0.8f, HudStyle.Text).RectTransform.Stretch();
         AddBannerAnimation(end.GameObject);
         state.roundEnd = end.GameObject;
@@ -122,7 +127,7 @@ public sealed partial class InGameView
         // The bar listens for its whole life: its component sits on a holder the size of the bar that is never
         // switched off, and the panel under it is what the race info shows and hides.
         var holder = UIFactory.CreateRect(parent, "RaceProgressHolder");
-        holder.Place(new Vector2(0f, 0.5f), new Vector2(HudStyle.Margin + 60f, -BarDrop), new Vector2(28f, BarHeight), new Vector2(0.5f, 0.5f));
+        holder.Place(new Vector2(0f, 1f), new Vector2(HudStyle.Margin + 60f, -BarTop), new Vector2(28f, BarHeight), new Vector2(0.5f, 1f));
         var panel = UIFactory.CreateRect(holder.Transform, "RaceProgress").Stretch();
         var finish = HudStyle.Label(panel.Transform, "Finish", "FINISH", HudStyle.CaptionSize, HudStyle.Gold);
         finish.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 88f), new Vector2(160f, 40f), new Vector2(0.5f, 1f));

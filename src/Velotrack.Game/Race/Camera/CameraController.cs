@@ -84,6 +84,11 @@ public sealed class CameraController : Component
     private Vector3 _cameraRest;
     private Vector3 _cameraShaken;
     private bool _shakeEnabled = true;
+    private bool _turning;
+    private Quaternion _turnFrom;
+    private Quaternion _turnTo;
+    private float _turnDuration;
+    private float _turnElapsed;
 
     /// <summary>Whether haptic pulses shake the camera (the settings screen switches it).</summary>
     public bool ShakeEnabled
@@ -161,7 +166,36 @@ public sealed class CameraController : Component
     public void SetRotation(Quaternion rotation)
     {
         World.Tweens.Kill(Transform);
+        _turning = false;
         Transform.Rotation = rotation;
+    }
+
+    /// <summary>
+    /// Swings the rig round to <paramref name="yaw"/> degrees over <paramref name="duration"/> seconds (in-out), the
+    /// way the finish turns the view round to face the racers on the podium. An authored turn under way is dropped.
+    /// </summary>
+    public void TurnTo(float yaw, float duration)
+    {
+        World.Tweens.Kill(Transform);
+        _turnFrom = Transform.Rotation;
+        _turnTo = MathUtil.Yaw(yaw);
+        _turnDuration = MathF.Max(duration, 0f);
+        _turnElapsed = 0f;
+        _turning = true;
+        if (_turnDuration == 0f)
+            StepTurn(0f);
+    }
+
+    /// <summary>Advances a swing started by <see cref="TurnTo"/> (kept here, not in a tween, so a finish allocates nothing).</summary>
+    private void StepTurn(float dt)
+    {
+        if (!_turning)
+            return;
+        _turnElapsed += dt;
+        var t = _turnDuration > 0f ? MathUtil.Clamp01(_turnElapsed / _turnDuration) : 1f;
+        var eased = 0.5f - 0.5f * MathF.Cos(t * MathF.PI);
+        Transform.Rotation = Quaternion.Slerp(_turnFrom, _turnTo, eased);
+        _turning = t < 1f;
     }
 
     /// <summary>Puts the rig on its followed position now, without the smoothing (a racer placed on a new start line).</summary>
@@ -210,6 +244,7 @@ public sealed class CameraController : Component
 
     protected override void LateUpdate()
     {
+        StepTurn(Time.DeltaTime);
         if (updateType == UpdateLate)
             Follow();
     }

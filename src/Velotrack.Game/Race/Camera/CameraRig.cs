@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velotrack.Engine;
+using Velotrack.Engine.Audio;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Tweening;
 using Velotrack.Game.Race.Features;
@@ -9,7 +10,7 @@ namespace Velotrack.Game.Race.Camera;
 
 /// <summary>
 /// Builds the race scene's camera rig: the rig ("CameraController", with its authored turns) → the offset node →
-/// the camera high behind the racer, and the point it looks at. Building a rig also puts the slow-motion reaction
+/// the camera's frame → the camera high behind the racer, and the point it looks at under its own frame. Building a rig also puts the slow-motion reaction
 /// on every slow-motion zone the tracks build from then on.
 /// </summary>
 public static class CameraRig
@@ -18,6 +19,12 @@ public static class CameraRig
     public const string OffsetName = "Offset";
     public const string CameraName = "Main Camera";
     public const string LookAtName = "LookAt";
+
+    /// <summary>The look-at point's parent, which <see cref="ViewFraming"/> moves for the window's shape.</summary>
+    public const string LookFrameName = "LookFrame";
+
+    /// <summary>The camera's parent under the offset node, which <see cref="ViewFraming"/> moves for the window's shape.</summary>
+    public const string CameraFrameName = "CameraFrame";
 
     /// <summary>The half orbit played at every track start: from looking back at the racers round to behind them.</summary>
     public const string HalfRotId = "half-rot";
@@ -49,10 +56,10 @@ public static class CameraRig
     /// <summary>The point looked at, on the rig: above the racer and a little ahead, so the racer sits low in the picture with the road ahead in view.</summary>
     public static readonly Vector3 LookAtPosition = new(0f, 3f, 2f);
 
-    /// <summary>How far the rig follows a racer sideways and down: the road stays centred, and a fall does not drag the camera under the world.</summary>
-    public static readonly Vector3 MinBound = new(-3f, -4f, float.NegativeInfinity);
+    /// <summary>How far the rig follows a racer down, so a fall does not drag the camera under the world; <see cref="ViewFraming"/> sets the sideways reach.</summary>
+    public static readonly Vector3 MinBound = new(-ViewFraming.WideLateralReach, -4f, float.NegativeInfinity);
 
-    public static readonly Vector3 MaxBound = new(3f, 80f, float.PositiveInfinity);
+    public static readonly Vector3 MaxBound = new(ViewFraming.WideLateralReach, 80f, float.PositiveInfinity);
 
     /// <summary>Builds the rig in the scene being built (call between <c>BeginBuild</c> and <c>EndBuild</c>).</summary>
     public static CameraController Build(World world)
@@ -63,18 +70,25 @@ public static class CameraRig
         var rig = new GameObject(world, RigName);
         var offset = new GameObject(world, OffsetName);
         offset.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        var lookFrame = new GameObject(world, LookFrameName);
+        lookFrame.Transform.SetParent(rig.Transform, worldPositionStays: false);
         var look = new GameObject(world, LookAtName);
-        look.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        look.Transform.SetParent(lookFrame.Transform, worldPositionStays: false);
         look.Transform.LocalPosition = LookAtPosition;
 
+        var cameraFrame = new GameObject(world, CameraFrameName);
+        cameraFrame.Transform.SetParent(offset.Transform, worldPositionStays: false);
         var cameraObject = new GameObject(world, CameraName);
-        cameraObject.Transform.SetParent(offset.Transform, worldPositionStays: false);
+        cameraObject.Transform.SetParent(cameraFrame.Transform, worldPositionStays: false);
         cameraObject.Transform.LocalPosition = CameraPosition;
         var camera = cameraObject.AddComponent<RenderCamera>();
         camera.FarClip = 400f;
+        // The race is heard from where it is seen.
+        cameraObject.AddComponent<AudioListener>();
         var fov = cameraObject.AddComponent<FOVSetter>();
         fov.value = 38f;
-        fov.minHorizontalFov = 52f;
+        // Wide enough for the whole road in a portrait window with the rig kept near its middle (ViewFraming).
+        fov.minHorizontalFov = 46f;
 
         var animation = rig.AddComponent<TweenAnimation>();
         animation.Add(HalfRotId, static t => t.GameObject.World.Tweens.LocalRotateEuler(t, new Vector3(0f, 360f, 0f), HalfRotSeconds)
@@ -88,6 +102,10 @@ public static class CameraRig
         controller.updateType = CameraController.UpdateLate;
         controller.minBound = MinBound;
         controller.maxBound = MaxBound;
+        var framing = rig.AddComponent<ViewFraming>();
+        framing.rig = controller;
+        framing.lookFrame = lookFrame.Transform;
+        framing.cameraFrame = cameraFrame.Transform;
         return controller;
     }
 
@@ -103,7 +121,7 @@ public static class CameraRig
             .Insert(0f, tweens.LocalRotateEuler(rig, new Vector3(0f, 360f, 0f), FullRotSeconds)
                 .SetFrom(Vector3.Zero, applyNow: false)
                 .SetEase(Ease.InOutSine));
-        var camera = rig.Find(OffsetName + "/" + CameraName);
+        var camera = rig.Find(OffsetName + "/" + CameraFrameName + "/" + CameraName);
         if (camera != null)
         {
             sequence.Insert(0f, tweens.LocalMove(camera, OrbitCameraPosition, OrbitPullSeconds)
@@ -114,7 +132,7 @@ public static class CameraRig
                 .SetEase(Ease.InOutQuad));
         }
 
-        var look = rig.Find(LookAtName);
+        var look = rig.Find(LookFrameName + "/" + LookAtName);
         if (look != null)
         {
             sequence.Insert(0f, tweens.LocalMove(look, OrbitLookAtPosition, OrbitPullSeconds)

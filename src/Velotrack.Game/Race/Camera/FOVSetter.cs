@@ -4,7 +4,7 @@ using RenderCamera = Velotrack.Engine.Rendering.Camera;
 namespace Velotrack.Game.Race.Camera;
 
 /// <summary>
-/// Gives the main camera its vertical field of view, <see cref="value"/>, whenever it is enabled. A window
+/// Gives the camera on its object (else the main camera) its vertical field of view, <see cref="value"/>, whenever it is enabled. A window
 /// narrower than the view was framed for would crop the road at its sides, so the vertical angle is widened
 /// until the horizontal one reaches <see cref="minHorizontalFov"/> (a portrait window still shows the whole
 /// road), never beyond <see cref="maxFov"/>.
@@ -43,7 +43,8 @@ public sealed class FOVSetter : Component
 
     private void Apply()
     {
-        var camera = RenderCamera.Main(World) ?? GameObject.GetComponent<RenderCamera>();
+        // Its own camera first: another camera may be drawing for now (the shop's close-up).
+        var camera = GameObject.GetComponent<RenderCamera>() ?? RenderCamera.Main(World);
         _aspect = ScreenAspect();
         if (camera != null)
             camera.FieldOfView = FieldOfViewFor(_aspect);

@@ -17,7 +17,6 @@ public sealed partial class BoostSpeed : IRacerArea
             return;
         racer.SetBoostSpeed(speedBoost, duration, revertWhenDone: true);
         fx?.Play();
-        if (RacerContact.IsHeard(racer))
-            boostSfx?.OnSfx();
+        boostSfx?.OnSfx();
     }
 }

@@ -37,15 +37,16 @@ public sealed partial class DeadObject
                 holder.GetChild(i).GameObject.GetComponent<ParticleSystem>()?.Play();
         }
 
-        if (RacerContact.IsHeard(racer))
-            splashSfx?.OnSfx();
+        splashSfx?.OnSfx();
     }
 
-    /// <summary>The racer's death callback runs (the race reports the end of the game), then the racer is hidden.</summary>
+    /// <summary>A running racer's death callback runs (the race reports the end of the game), then the racer is hidden.</summary>
     private void OnObjectIn(GameObject go)
     {
         var racer = RacerContact.RacerOf(go);
-        if (racer == null)
+        // A racer that is not running (on the start line, on the podium, parked between tracks) is out of reach: the
+        // next track may be built with a deadly zone where a racer stood at the end of the last one.
+        if (racer is not { IsActive: true })
             return;
         // The splash goes where the racer went in, before the racer vanishes.
         Splash(racer);

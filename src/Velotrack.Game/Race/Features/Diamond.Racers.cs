@@ -12,8 +12,7 @@ public sealed partial class Diamond
             return;
         if (Volume != null)
             Volume.Enabled = false;
-        if (RacerContact.IsHeard(racer))
-            sfxCollect?.OnSfx();
+        sfxCollect?.OnSfx();
         var score = 0;
         if (racer.data != null)
             score = ++racer.data.score;

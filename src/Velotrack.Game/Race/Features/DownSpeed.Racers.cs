@@ -16,8 +16,7 @@ public sealed partial class DownSpeed : IRacerArea
         if (racer == null)
             return;
         racer.SetDownSpeed(speedDown, duration, revertWhenDone: !maintainSpeed);
-        if (RacerContact.IsHeard(racer))
-            downSfx?.OnSfx();
+        downSfx?.OnSfx();
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -15,7 +15,7 @@ public sealed partial class EndArea
         if (racer == null)
             return;
         // Only a player still racing finishes; one already out of the track walks through without a party.
-        if (RacerContact.IsHeard(racer) && racer.data is { inRace: true })
+        if (racer is MainCharacter && racer.data is { inRace: true })
             Celebrate();
         RaceEvents.Current?.OnCharacterReachEndArea(this, racer);
     }

@@ -32,6 +32,6 @@ public sealed partial class ExplodableObject
     {
         var racer = RacerContact.RacerOf(go);
         if (racer != null)
-            Explode(audible: RacerContact.IsHeard(racer));
+            Explode();
     }
 }

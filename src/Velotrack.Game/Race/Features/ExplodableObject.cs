@@ -15,18 +15,14 @@ public sealed partial class ExplodableObject : Component
     public bool Broken => _broken;
 
     /// <summary>Breaks the prop once: pieces fly, the prop is destroyed, the sound plays.</summary>
-    public void Explode() => Explode(audible: true);
-
-    /// <summary>Breaks the prop once; the crunch is heard only when <paramref name="audible"/> (the player broke it).</summary>
-    public void Explode(bool audible)
+    public void Explode()
     {
         if (_broken)
             return;
         _broken = true;
         DisableDetector();
         GameObject.GetComponent<MeshShatter>()?.Shatter();
-        if (audible)
-            exploseSfx?.OnSfx();
+        exploseSfx?.OnSfx();
         GameObject.Destroy(GameObject);
     }
 

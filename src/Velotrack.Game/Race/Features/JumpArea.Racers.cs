@@ -27,7 +27,6 @@ public sealed partial class JumpArea : IRacerArea
         if (racer == null)
             return;
         racer.Jump(jumpHeight, DrawJumpAnim());
-        if (RacerContact.IsHeard(racer))
-            jumpSfx?.OnSfx();
+        jumpSfx?.OnSfx();
     }
 }

@@ -12,7 +12,4 @@ internal static class RacerContact
             return null;
         return go.GetComponent<BaseCharacter>() ?? go.GetComponentInParent<BaseCharacter>();
     }
-
-    /// <summary>Only the player's racer is heard: bots take pads and pick-ups silently, or the track would be a din.</summary>
-    public static bool IsHeard(BaseCharacter racer) => racer is MainCharacter;
 }

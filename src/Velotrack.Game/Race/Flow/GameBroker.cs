@@ -14,7 +14,7 @@ namespace Velotrack.Game.Race.Flow;
 /// (<see cref="CharacterDatas"/>: the player first, then the roster's bots in order), raises the eleven race
 /// callbacks the HUD and screens listen to, starts a race, hands closed tracks and level ends to the screens and
 /// the interstitial check, and moves the player on to the next level.
-/// <para>Hooks: <c>OnEnable</c> finds the scene's joystick and pad (and again after every scene load),
+/// <para>Hooks: <c>OnEnable</c> finds the scene's joystick, pad and drag handler (and again after every scene load),
 /// <c>OnDisable</c> stops listening for scene loads.</para>
 /// </summary>
 public sealed class GameBroker : SingletonMono<GameBroker>
@@ -29,6 +29,9 @@ public sealed class GameBroker : SingletonMono<GameBroker>
     public Joystick? joystick;
 
     public DPad? dpad;
+
+    /// <summary>The drag handler that steers the player's racer from presses on the world.</summary>
+    public DragCharacter? dragCharacter;
 
     /// <summary>Track 1 of a level starts, just before <see cref="onTrackStarted"/>.</summary>
     public Action<GameManager>? onGameStarted;
@@ -71,6 +74,20 @@ public sealed class GameBroker : SingletonMono<GameBroker>
 
     /// <summary>Diamonds won on the bonus track, for the main menu's fly-in (which sets it back to 0).</summary>
     public int DiamondWillGet;
+
+    /// <summary>
+    /// Set to play the configuration's endless form (<c>endlessModeConfig</c>) in the next race scene instead of the
+    /// profile's race level; the scene takes the request when it starts, so the one after it is the level again.
+    /// </summary>
+    public bool endlessRunNext;
+
+    /// <summary>The race scene starting now takes the endless request: true once per request.</summary>
+    public bool TakeEndlessRun()
+    {
+        var requested = endlessRunNext;
+        endlessRunNext = false;
+        return requested;
+    }
 
     /// <summary>Where screens are shown instead of the screen manager (a development scene sets it); when unset, the screen manager of the run shows them.</summary>
     public IRaceScreens? Screens { get; set; }
@@ -235,6 +252,7 @@ public sealed class GameBroker : SingletonMono<GameBroker>
     {
         joystick = World.FindObjectOfType<Joystick>(includeInactive: true);
         dpad = World.FindObjectOfType<DPad>(includeInactive: true);
+        dragCharacter = World.FindObjectOfType<DragCharacter>(includeInactive: true);
         SetJoystickActive(false);
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Velotrack.Engine.Core;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race.Features;
@@ -46,6 +48,7 @@ public sealed partial class GameManager
             return;
         if (ReferenceEquals(character, MainCharacter))
         {
+            ShowPodiumView();
             _closeWins = true;
             EndGameInvoker = FinishCall.After(Time, GameConfig.Ins.gameEndDelay);
             clapSfx?.Play(clapSfx.soundName);
@@ -93,17 +96,46 @@ public sealed partial class GameManager
         EndGameInvoker = null;
     }
 
-    /// <summary>The end of a racer's walk: it stops facing the camera and dances, or sulks when it came last on a normal track.</summary>
+    /// <summary>
+    /// The player crossed the line: the camera swings round past the finish arch to the front of the podium, so
+    /// the racers are seen walking up to it, turning to the camera and dancing, not from behind the arch's banner.
+    /// </summary>
+    private void ShowPodiumView()
+    {
+        if (cameraController == null || IsEndless)
+            return;
+        cameraController.TurnTo(PodiumViewYaw, cameraPodiumTurnSeconds);
+        cameraController.LerpOffset(cameraPodiumOffset, cameraPodiumTurnSeconds, 0f);
+    }
+
+    /// <summary>The rig's yaw that looks at the podium from the front: back against the running direction.</summary>
+    public const float PodiumViewYaw = 180f;
+
+    /// <summary>
+    /// The end of a racer's walk: it stops facing the camera and dances, or sulks when it came last on a normal
+    /// track. With the camera in front of the podium that means turning round to it; the yaw is taken from where
+    /// the camera ends up, so each racer looks straight at it.
+    /// </summary>
     private void StandOnPodium(BaseCharacter character)
     {
         character.SetActive(false);
         character.trailControl?.Stop();
         character.SetStop();
-        character.ForceRotation(180f);
+        character.ForceRotation(YawTowardCamera(character));
         if (character.data is { lose: true } && !IsBonusMode)
             character.AnimatorHandler?.SetSad();
         else
             character.SetDance(character.data?.danceId ?? 0);
+    }
+
+    /// <summary>The yaw from the racer to the race camera; 180 (back down the track) without one.</summary>
+    private float YawTowardCamera(BaseCharacter character)
+    {
+        var camera = cameraController?.RigCamera;
+        if (camera == null || camera.IsDestroyed)
+            return 180f;
+        var d = camera.Transform.Position - character.Transform.Position;
+        return d.X * d.X + d.Z * d.Z < 1e-4f ? 180f : MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
     }
 
     /// <summary>The player is out of the level with <paramref name="place"/>: hidden from the race, sad.</summary>
@@ -139,6 +171,7 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Every racer still on the track gets the next place in standings order: the running by distance, then those who died.</summary>
     private void PlaceRemainingByDistance()
     {
         fastestCharacters.Clear();
@@ -169,8 +202,27 @@ public sealed partial class GameManager
         if (last == null)
             return;
         last.data!.lose = true;
-        last.GameObject.SetActive(false);
-        PlayDisappearAt(last);
+        ExitFromPodium(last);
+    }
+
+    /// <summary>How far in front of the podium's middle, toward the camera, the eliminated racer takes its leave.</summary>
+    public const float ExitSpotAhead = 2.6f;
+
+    /// <summary>
+    /// The eliminated racer leaves where the camera can see it: a bot still out on the track, or waiting beside
+    /// the podium, is brought to the ground in front of the podium's middle, and vanishes there in a puff.
+    /// </summary>
+    private void ExitFromPodium(BaseCharacter racer)
+    {
+        if (!ReferenceEquals(racer, MainCharacter) && segmentGenerator != null && !IsBonusMode)
+        {
+            var podium = segmentGenerator.GetMCPoint();
+            // The player's point stands on the top step, 1.2 m up; the racer leaves from the ground.
+            racer.Transform.Position = new Vector3(podium.X, podium.Y - 1.1f, podium.Z + ExitSpotAhead);
+        }
+
+        racer.GameObject.SetActive(false);
+        PlayDisappearAt(racer);
     }
 
     private void PlayDisappearAt(BaseCharacter racer)
@@ -205,6 +257,7 @@ public sealed partial class GameManager
         }
 
         var gold = UserCurrency.Ins?.Gold;
+        var goldBefore = gold?.Value;
         if (player != null && player.boostSpeedCount >= MaxBoostSpeedBonus)
             gold?.AddValue(GameConfig.Ins.boostSpeedBonus.reward, saveAndNotify: false);
 
@@ -213,6 +266,7 @@ public sealed partial class GameManager
         {
             if (player is { score: > 0 })
                 gold?.AddValue(player.score, saveAndNotify: false);
+            SaveWonGold(gold, goldBefore);
             broker?.OnTrackEnded(this, CurrentTrack, isWin);
             broker?.OnGameEnded(this);
             if (isWin && profile is { bonusMode: false })
@@ -222,8 +276,19 @@ public sealed partial class GameManager
         }
         else
         {
+            SaveWonGold(gold, goldBefore);
             broker?.OnTrackEnded(this, CurrentTrack, true);
         }
+    }
+
+    /// <summary>
+    /// The Gold a closed track paid is saved with the track's EXP, before the result screen: a game killed on that
+    /// screen, or a level lost after it, keeps it. (The counters are not told: the result screens roll them up.)
+    /// </summary>
+    private static void SaveWonGold(Currency? gold, double? before)
+    {
+        if (gold != null && gold.Value != before)
+            UserCurrency.Ins?.Save();
     }
 
     /// <summary>The debug win: every racer in list order gets the next place and stops; the last is marked eliminated; the track ends as won.</summary>
@@ -249,16 +314,24 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The player died (deadly water, a pit without a way back, the endless form's only end): everyone is placed by how
-    /// far they came, the player is out, and the run ends as a lost track. Left hidden and running, the track could
-    /// never close.
+    /// The player died (deadly water, a pit without a way back, the endless form's only end): the racers still running
+    /// are placed by how far they came, the player is out and placed behind them all, and the run ends as a lost
+    /// track. Left hidden and running, the track could never close; placed by distance, a player who died in the lead
+    /// would have been reported first on a track it lost.
     /// </summary>
     private void EndRunOnPlayerDeath()
     {
         EndGameInvoker = null;
-        if (MainCharacter?.data is { } player)
+        var player = MainCharacter?.data;
+        if (player != null)
+        {
             player.lose = true;
+            player.inRace = false;
+        }
+
         PlaceRemainingByDistance();
+        if (player != null)
+            player.racingPlace = ++racingPlace;
         EndGame(false);
     }
 }

@@ -7,6 +7,12 @@ namespace Velotrack.Game.Race.Flow;
 public sealed partial class GameManager
 {
     private Action<BaseCharacter>? _onDead;
+
+    /// <summary>Raised when a racer on the track touches a deadly zone, before the race reacts (tools count causes of loss with it).</summary>
+    public Action<BaseCharacter>? onRacerDied;
+
+    /// <summary>Raised when a racer fell below the track and is put back at a respawn point.</summary>
+    public Action<BaseCharacter>? onRacerFell;
     private Action<BaseCharacter, bool>? _onBoostSpeed;
     private Action<BaseCharacter, bool>? _onDownSpeed;
 
@@ -19,12 +25,18 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// A racer touched something deadly: the broker hears the end of the game. In an endless level, which has no
-    /// finish, the player's death ends the run as a lost track.
+    /// A racer touched something deadly: it is out of the running, and the broker hears the end of the game. The
+    /// player's death ends the run as a lost track.
     /// </summary>
     private void OnCharacterDead(BaseCharacter racer)
     {
-        // A dead bot stays hidden and is placed by distance when the track closes; the player's death ends the level.
+        // A dead bot stays hidden and is placed behind the racers still running when the track closes; the player's
+        // death ends the level at once, with the player behind them all.
+        if (started)
+        {
+            MarkFallen(racer);
+            onRacerDied?.Invoke(racer);
+        }
         if (started && ReferenceEquals(racer, MainCharacter) && MainCharacter?.data is { inRace: true })
         {
             EndRunOnPlayerDeath();

@@ -8,6 +8,9 @@ public sealed partial class GameManager
 {
     private static readonly DistanceComparer SharedDistanceComparer = new();
 
+    /// <summary>Racers who died on the current track; cleared when the next track is prepared.</summary>
+    private readonly List<BaseCharacter> _fallen = new(8);
+
     private Comparison<BaseCharacter>? _compareByDistance;
     private Comparison<CharacterData>? _compareByPlace;
 
@@ -33,13 +36,20 @@ public sealed partial class GameManager
     {
         if (ReferenceEquals(a, b))
             return 0;
-        var da = a.data;
-        var db = b.data;
-        var aInRace = da?.inRace ?? true;
-        var bInRace = db?.inRace ?? true;
-        return RaceStandings.CompareOnTrack(
-            aInRace, aInRace ? RemainingMeasure(a) : 0f, da?.racingPlace ?? 0,
-            bInRace, bInRace ? RemainingMeasure(b) : 0f, db?.racingPlace ?? 0);
+        return RaceStandings.CompareOnTrack(StandingOnTrack(a), StandingOnTrack(b));
+    }
+
+    private TrackStanding StandingOnTrack(BaseCharacter racer)
+    {
+        var inRace = racer.data?.inRace ?? true;
+        return new TrackStanding(inRace, _fallen.Contains(racer), inRace ? RemainingMeasure(racer) : 0f, racer.data?.racingPlace ?? 0);
+    }
+
+    /// <summary>A racer died on the running track: from now on it ranks, and is placed at the close, behind everyone still running.</summary>
+    private void MarkFallen(BaseCharacter racer)
+    {
+        if (racer.data is { inRace: true } && characters.Contains(racer) && !_fallen.Contains(racer))
+            _fallen.Add(racer);
     }
 
     /// <summary>Every frame of a running track: <see cref="fastestCharacters"/> in standings order.</summary>

@@ -26,17 +26,28 @@ public sealed partial class GameManager
 
     private static bool IsBonusMode => UserSaveData.Ins is { bonusMode: true };
 
-    /// <summary>Track 1 of the level the profile points at, with the player's racer on its start line and the camera looking back at it.</summary>
+    /// <summary>Track 1 of the level the profile points at (or the endless form when the broker was asked for it), with the player's racer on its start line and the camera looking back at it.</summary>
     private void SetUpLevel()
     {
         CurrentTrack = 1;
         GameBroker.Ins?.ResetNewRace();
         var profile = UserSaveData.Ins;
-        levelConfig = GameConfig.Ins.FindLevel(profile?.levelRace ?? 1);
+        var saved = profile?.levelRace ?? 1;
+        // A saved level the configuration does not have races on the nearest one it has (or the endless form); a
+        // run asked for the endless form (autoplay after the last level) races that once.
+        levelConfig = GameBroker.Ins?.TakeEndlessRun() == true ? GameConfig.Ins.endlessModeConfig! : GameConfig.Ins.LevelForRace(saved);
         if (levelConfig == null)
         {
-            World.Log.Error($"Race: the configuration has no level {profile?.levelRace ?? 1}.");
+            World.Log.Error($"Race: the configuration has no level to race for level {saved}.");
             return;
+        }
+
+        if (profile != null && levelConfig.level > 0 && levelConfig.level != saved)
+        {
+            World.Log.Warning($"Race: the configuration has no level {saved}; race level {levelConfig.level} is raced instead.");
+            profile.levelRace = levelConfig.level;
+            profile.reachLastLevel = GameConfig.Ins.IsLastLevelRace(levelConfig.level);
+            profile.Save();
         }
 
         GenerateTrack();
@@ -107,9 +118,21 @@ public sealed partial class GameManager
         ResetAndStart();
     }
 
-    /// <summary>The retry of a lost track: the same track number again with the same remaining racers.</summary>
+    /// <summary>
+    /// The retry of a track, lost or won: the same track number again with the racers that started it, so whoever
+    /// its close eliminated runs again. A lost track ended the level and paid its diamonds out as Gold; they leave
+    /// the player's record, so the level's next end does not pay them a second time.
+    /// </summary>
     public void RetryTrack()
     {
+        if (GameBroker.Ins?.MainCharacterData is { lose: true } player)
+            player.score = 0;
+        for (var i = 0; i < characters.Count; i++)
+        {
+            if (characters[i].data is { } racer)
+                racer.lose = false;
+        }
+
         if (GameBroker.Ins?.MainCharacterData is { } record)
             record.lose = false;
         GenerateTrack();
@@ -121,11 +144,15 @@ public sealed partial class GameManager
     {
         racingPlace = 0;
         SlowMotionCount = 0;
+        // A walk to the last track's podium still under way (the next track asked for at once) would stop its racer
+        // on this track when it ends.
+        _podiumWalks.Clear();
         characterDatas = GameBroker.Ins?.GetCharacterDatas() ?? new List<CharacterData>();
         for (var i = 0; i < characterDatas.Count; i++)
             characterDatas[i].ResetForNewTrack();
         characters.Clear();
         fastestCharacters.Clear();
+        _fallen.Clear();
         ReadStartPositions();
         for (var i = 0; i < bots.Count; i++)
             bots[i].GameObject.SetActive(false);
@@ -155,6 +182,9 @@ public sealed partial class GameManager
             handler.singleDirection = true;
             handler.Joystick = GameBroker.Ins?.joystick;
             handler.Dpad = GameBroker.Ins?.dpad;
+            handler.Drag = GameBroker.Ins?.dragCharacter;
+            if (handler.Drag != null)
+                handler.Drag.target = racer;
         }
 
         racer.ForceRotation(0f);

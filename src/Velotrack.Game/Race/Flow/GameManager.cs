@@ -29,6 +29,12 @@ public sealed partial class GameManager : Component, IRaceEvents
     /// <summary>Camera offset on the final stretch.</summary>
     public Vector3 cameraEndOffset = new(0f, 2f, -3f);
 
+    /// <summary>Camera offset once the player has crossed the line: lower and nearer, framing the podium from the front.</summary>
+    public Vector3 cameraPodiumOffset = new(0f, -4f, 3f);
+
+    /// <summary>Seconds the camera takes to swing round to the front of the podium.</summary>
+    public float cameraPodiumTurnSeconds = 1.4f;
+
     public float startTimeScale = 0.8f;
 
     public float startTimeScaleDuration = 0.5f;
@@ -156,6 +162,7 @@ public sealed partial class GameManager : Component, IRaceEvents
             racer.SetActive(false);
             racer.Transform.Position = point;
             racer.SetActive(true);
+            onRacerFell?.Invoke(racer);
         }
     }
 

@@ -9,20 +9,25 @@ namespace Velotrack.Game.Race.Flow;
 public static class RaceStandings
 {
     /// <summary>
-    /// Two racers on a track: negative when a is ahead. Running racers are ranked by <paramref name="aRemaining"/>
-    /// against <paramref name="bRemaining"/> (what is left to run; smaller is ahead) with the difference rounded to
-    /// the nearest integer, so racers less than half a unit apart tie; a finished racer is ahead of a running one;
-    /// two finished racers go by their places.
+    /// Two racers on a track: negative when a is ahead. A finished racer is ahead of a running one, and two finished
+    /// racers go by their places. Of two racers still on the track, one who died (fell into water, a pit) is behind
+    /// one still running however far it had come; otherwise they are ranked by what is left to run (smaller is
+    /// ahead) with the difference rounded to the nearest integer, so racers less than half a unit apart tie.
     /// </summary>
-    public static int CompareOnTrack(bool aInRace, float aRemaining, int aPlace, bool bInRace, float bRemaining, int bPlace)
+    public static int CompareOnTrack(in TrackStanding a, in TrackStanding b)
     {
-        if (aInRace && bInRace)
-            return CompareRemaining(aRemaining, bRemaining);
-        if (aInRace)
+        if (a.InRace && b.InRace)
+        {
+            if (a.Fallen != b.Fallen)
+                return a.Fallen ? 1 : -1;
+            return CompareRemaining(a.Remaining, b.Remaining);
+        }
+
+        if (a.InRace)
             return 1;
-        if (bInRace)
+        if (b.InRace)
             return -1;
-        return aPlace.CompareTo(bPlace);
+        return a.Place.CompareTo(b.Place);
     }
 
     /// <summary>The sign of a − b rounded to the nearest integer (halves to even): differences below 0.5 are a tie.</summary>
@@ -51,3 +56,9 @@ public static class RaceStandings
     public static int BoostBonusThreshold(float ratio, int boostAreas) =>
         (int)MathF.Round(ratio * boostAreas, MidpointRounding.ToEven);
 }
+
+/// <summary>
+/// What the standings know of one racer on a track: whether it is still on it (not finished), whether it died
+/// there, what it still has to cover, and the place it was given when it finished.
+/// </summary>
+public readonly record struct TrackStanding(bool InRace, bool Fallen, float Remaining, int Place);

@@ -4,19 +4,21 @@ using Velotrack.Engine.UI;
 using Velotrack.Game.Characters.Bots;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Race;
 using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Screens.Pause;
 
 namespace Velotrack.Game.Screens.Autoplay;
 
 /// <summary>
-/// Plays the game by itself: the bots' look-ahead steers the player's racer, and every screen is moved on by
+/// Plays the game by itself: the pilot steers the player's racer, and every screen is moved on by
 /// clicking its real buttons (Play, next track, bonus track, back to the menu, the level-up dialog's close).
 /// It keeps the run's tally for the report and quits after <see cref="levels"/> race levels have ended.
 /// <para>Hooks: <c>Awake</c> puts its pointer in front of the host's input and listens to the race;
 /// <c>Update</c> gives the pilot to a new player racer and presses the button the shown screen waits for;
 /// <c>OnDestroy</c> stops listening.</para>
 /// </summary>
-public sealed class AutoplayDirector : Component
+public sealed partial class AutoplayDirector : Component
 {
     public const string ObjectName = "Autoplay";
 
@@ -25,6 +27,8 @@ public sealed class AutoplayDirector : Component
 
     private AutoplayPointer _pointer = null!;
     private Action<GameManager, int>? _onTrackEnded;
+    private Action<GameManager, int>? _onTrackStarted;
+    private double _endlessStartedAt = -1;
     private GameBroker? _broker;
     private BaseView? _waitingOn;
     private double _shownAt;
@@ -34,6 +38,18 @@ public sealed class AutoplayDirector : Component
 
     /// <summary>Seconds a screen stays up before its button is pressed, so a watcher sees it.</summary>
     public float readSeconds = DefaultReadSeconds;
+
+    /// <summary>How well the pilot drives the player's racer; the default wins every level.</summary>
+    public PilotStrength pilot = PilotStrength.Strong;
+
+    /// <summary>After each win of the last configured level, one run of the endless form follows, left after <see cref="endlessRunSeconds"/>.</summary>
+    public bool playEndless = true;
+
+    /// <summary>Game seconds an endless run lasts at most: the endless form only ends with a death, so autoplay leaves it for the menu then.</summary>
+    public float endlessRunSeconds = DefaultEndlessRunSeconds;
+
+    /// <summary>Long enough to pass every speed step of the shipped endless form.</summary>
+    public const float DefaultEndlessRunSeconds = 75f;
 
     /// <summary>When false the director only keeps the tally (a report of a run the player plays).</summary>
     public bool drive = true;
@@ -57,12 +73,15 @@ public sealed class AutoplayDirector : Component
         _pointer = new AutoplayPointer(World.Input.Source);
         World.Input.Source = _pointer;
         _onTrackEnded = OnTrackEnded;
+        _onTrackStarted = OnTrackStarted;
     }
 
     protected override void OnDestroy()
     {
-        if (_broker != null && _onTrackEnded != null)
-            _broker.onTrackEnded -= _onTrackEnded;
+        if (_broker == null)
+            return;
+        _broker.onTrackEnded -= _onTrackEnded;
+        _broker.onTrackStarted -= _onTrackStarted;
     }
 
     protected override void Update()
@@ -73,6 +92,7 @@ public sealed class AutoplayDirector : Component
         GivePilot();
         if (_pointer.Busy || World.QuitRequested)
             return;
+        LeaveEndlessRunWhenDue();
         var screen = ScreenToAnswer();
         if (screen == null)
         {
@@ -101,34 +121,68 @@ public sealed class AutoplayDirector : Component
             return;
         _broker = broker;
         broker.onTrackEnded += _onTrackEnded;
+        broker.onTrackStarted += _onTrackStarted;
     }
 
-    /// <summary>The player's racer of a fresh race scene gets the bots' steering.</summary>
+    /// <summary>The player's racer of a fresh race scene gets the pilot.</summary>
     private void GivePilot()
     {
         var racer = GameManager.Ins?.MainCharacter;
-        if (racer != null && !racer.IsDestroyed && racer.GameObject.GetComponent<AIController>() == null)
-            racer.GameObject.AddComponent<AIController>();
+        if (racer != null && !racer.IsDestroyed && racer.GameObject.GetComponent<PilotController>() == null)
+            racer.GameObject.AddComponent<PilotController>().strength = pilot;
     }
 
     private void OnTrackEnded(GameManager manager, int track)
     {
         var record = manager.MainCharacter?.data;
-        Tally.places.Add(record?.racingPlace ?? 0);
-        var bonus = UserSaveData.Ins is { bonusMode: true };
-        // A level ends with its bonus track, or with the player out.
+        if (manager.levelConfig is { endlessMode: true })
+        {
+            _endlessStartedAt = -1;
+            Tally.EndlessEnded(record?.racingPlace ?? 0, survived: false);
+            return;
+        }
+
+        var profile = UserSaveData.Ins;
+        var bonus = profile is { bonusMode: true };
+        Tally.TrackEnded(profile?.levelRace ?? 0, record?.racingPlace ?? 0, bonus, record is { lose: true });
+        // A level ends with its bonus track, or with the player out: the shop is visited before the next one.
         if (bonus || record is { lose: true })
-            Tally.levelsCompleted++;
+            _shopVisitDue = true;
+        // The last level won: its bonus track is followed by a run of the endless form.
+        if (bonus && playEndless && drive && profile != null && GameConfig.Ins.IsLastLevelRace(profile.levelRace) && _broker != null)
+            _broker.endlessRunNext = true;
+    }
+
+    private void OnTrackStarted(GameManager manager, int track)
+    {
+        if (manager.levelConfig is { endlessMode: true })
+            _endlessStartedAt = World.Time.Time;
+    }
+
+    /// <summary>An endless run that lasted its time is left through the pause menu, as a player leaves it; the player's standing is its place.</summary>
+    private void LeaveEndlessRunWhenDue()
+    {
+        if (!playEndless || _endlessStartedAt < 0 || World.Time.Time - _endlessStartedAt < endlessRunSeconds)
+            return;
+        var manager = GameManager.Ins;
+        if (manager is not { started: true } || manager.MainCharacter == null || !PauseController.Exists || !PauseController.Ins!.PauseRace())
+            return;
+        _endlessStartedAt = -1;
+        Tally.EndlessEnded(manager.StandingOf(manager.MainCharacter), survived: true);
     }
 
     /// <summary>The open dialog or the shown view that waits for the player, or null during a race or a load.</summary>
     private BaseView? ScreenToAnswer()
     {
+        if (PauseController.Exists && PauseController.Ins!.Dialog is { IsShown: true } pause)
+            return pause;
         if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(GameScreens.LevelUp, out var dialog) && dialog.IsShown)
             return dialog;
+        if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(Prompts.UpdateNoticeDialog.DialogName, out var notice) && notice.IsShown)
+            return notice;
         if (!ViewManager.Exists || ViewManager.Ins!.CurrentView is not { IsShown: true } view)
             return null;
-        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack ? view : null;
+        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Shop ? view : null;
     }
 
     private Button? ButtonFor(BaseView screen)
@@ -137,7 +191,11 @@ public sealed class AutoplayDirector : Component
         {
             case LevelUpDialog levelUp:
                 return levelUp.closeButton;
+            case Prompts.UpdateNoticeDialog update:
+                return update.laterButton;
             case MainmenuView menu:
+                if (_shopVisitDue && menu.shopButton is { } shop)
+                    return shop;
                 if (levels > 0 && Tally.levelsCompleted >= levels)
                 {
                     World.Quit(0);
@@ -153,6 +211,10 @@ public sealed class AutoplayDirector : Component
                 return result.menuButton;
             case FinishBonusTrackView bonusResult:
                 return bonusResult.menuButton;
+            case Shop.ShopView shopView:
+                return ShopButtonFor(shopView);
+            case PauseDialog pause:
+                return pause.menuButton;
             default:
                 return null;
         }

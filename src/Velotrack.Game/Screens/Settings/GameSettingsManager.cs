@@ -8,6 +8,7 @@ using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Presentation;
 using Velotrack.Game.Screens.Pause;
+using Velotrack.Game.Services.Analytics;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens.Settings;
@@ -55,6 +56,7 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
     public Key RightKey => _record.rightKey;
     public Key PauseKey => _record.pauseKey;
     public bool RunInBackground => _record.runInBackground;
+    public bool SendUsageData => _record.sendUsageData;
 
     /// <summary>The window size shown: the chosen one, or the window's own.</summary>
     public (int Width, int Height) WindowSize =>
@@ -92,6 +94,7 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
         display.SetVSync(_record.vSync);
         World.TargetFrameRate = _record.frameCap;
         World.RunInBackground = _record.runInBackground;
+        ApplySendUsageData();
         ApplyKeys();
         ApplyUiScale();
         World.Rendering.Settings.AntiAliasing = _record.antiAliasing;
@@ -108,6 +111,11 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
     public void SetShowFps(bool value) => Change(ref _record.showFps, value, null);
 
     public void SetRunInBackground(bool value) => Change(ref _record.runInBackground, value, () => World.RunInBackground = _record.runInBackground);
+
+    /// <summary>Switches usage data on or off for every analytics service at once.</summary>
+    public void SetSendUsageData(bool value) => Change(ref _record.sendUsageData, value, ApplySendUsageData);
+
+    private void ApplySendUsageData() => AnalyticsLog.Of(World).Enabled = _record.sendUsageData;
 
     public void SetCameraShake(bool value) => Change(ref _record.cameraShake, value, () => CameraShakeChanged?.Invoke(_record.cameraShake));
 

@@ -72,6 +72,12 @@ public sealed partial class SettingsDialog
         Section(rows, "GAME");
         dialog.backgroundToggle = ToggleRow(rows, "RunInBackground", "Keep running in background");
 
+        Section(rows, "ACCOUNT");
+        dialog.signInButton = ActionRow(rows, "SignIn", "Social account", out dialog.signInText);
+        dialog.rateButton = ActionRow(rows, "Rate", "Rate Velotrack", out var rateText);
+        rateText.Value = "Rate";
+        dialog.usageDataToggle = ToggleRow(rows, "UsageData", "Send usage data");
+
         var hint = ScreenStyle.Label(window.Transform, "Hint", "Arrows or D-pad to move, left and right to change", 26f, ScreenStyle.Base.MutedTextColor);
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(WindowSize.X - 64f, 40f));
         dialog.backButton = ScreenStyle.BackButton(window.Transform, "Back", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(400f, 84f));
@@ -149,6 +155,16 @@ public sealed partial class SettingsDialog
         stepper.TargetGraphic = row;
         stepper.valueText = ValueText(row, HudStyle.Cyan);
         return stepper;
+    }
+
+    /// <summary>A row that does something when chosen, with what it will do on the right.</summary>
+    private static Button ActionRow(Transform rows, string name, string label, out Text value)
+    {
+        var row = Row(rows, name, label);
+        var button = row.GameObject.AddComponent<Button>();
+        button.TargetGraphic = row;
+        value = ValueText(row, HudStyle.Cyan);
+        return button;
     }
 
     private static KeyBindButton KeyRow(Transform rows, string name, string label, KeyAction action)

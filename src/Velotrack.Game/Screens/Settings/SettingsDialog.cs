@@ -3,13 +3,16 @@ using Velotrack.Engine;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Services.Rating;
+using Velotrack.Game.Services.Social;
 
 namespace Velotrack.Game.Screens.Settings;
 
 /// <summary>
 /// The "Settings" dialog, opened from the main menu and from the pause menu: sound (switches and volumes), the
 /// window (fullscreen, size, vertical sync, frame cap, the frames-per-second counter), motion (camera shake,
-/// reduced motion), the interface scale, the keys, and running in the background. Each change is applied at once
+/// reduced motion), the interface scale, the keys, running in the background, and the account (social sign-in,
+/// rating the game, sending usage data). Each change is applied at once
 /// through <see cref="GameSettingsManager"/>; closing the dialog writes the changes and gives the selection back
 /// to the widget that opened it. Every row works with the pointer, the keyboard and a gamepad; the first row is
 /// selected when it opens.
@@ -49,6 +52,10 @@ public sealed partial class SettingsDialog : Dialog
     public KeyBindButton? rightKey;
     public KeyBindButton? pauseKey;
     public Toggle? backgroundToggle;
+    public Button? signInButton;
+    public Text? signInText;
+    public Button? rateButton;
+    public Toggle? usageDataToggle;
     public Button? backButton;
     public ScrollRect? scroll;
 
@@ -81,6 +88,9 @@ public sealed partial class SettingsDialog : Dialog
         reducedMotionToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetReducedMotion(v));
         antiAliasingToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetAntiAliasing(v));
         backgroundToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetRunInBackground(v));
+        usageDataToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetSendUsageData(v));
+        signInButton?.OnClick.AddListener(SignInOrOut);
+        rateButton?.OnClick.AddListener(static () => RatingManager.Ins?.showRating(null, null));
         windowSize?.OnIndexChanged.AddListener(i =>
         {
             if (i >= 0 && i < _sizes.Length)
@@ -116,6 +126,8 @@ public sealed partial class SettingsDialog : Dialog
         reducedMotionToggle?.SetIsOnWithoutNotify(settings.ReducedMotion);
         antiAliasingToggle?.SetIsOnWithoutNotify(settings.AntiAliasing);
         backgroundToggle?.SetIsOnWithoutNotify(settings.RunInBackground);
+        usageDataToggle?.SetIsOnWithoutNotify(settings.SendUsageData);
+        ShowAccount();
         ShowWindowSizes(settings.WindowSize);
         frameCap?.SetChoices(FrameCapNames, Array.IndexOf(GameSettings.FrameCaps, settings.FrameCap));
         uiScale?.SetChoices(UiScaleNames, GameSettings.IndexOfScale(settings.UiScale));
@@ -169,6 +181,30 @@ public sealed partial class SettingsDialog : Dialog
         _returnTo = null;
         if (back != null && !back.IsDestroyed && back.IsInteractable)
             back.Select();
+    }
+
+    /// <summary>Signs in through the social network's own screen, or signs the account out.</summary>
+    private void SignInOrOut()
+    {
+        if (FBManager.Ins is not { } social)
+            return;
+        if (social.IsLogin)
+        {
+            social.Kit.LogOut();
+            ShowAccount();
+            return;
+        }
+
+        social.LoginSuccessCallback = ShowAccount;
+        social.Login();
+    }
+
+    private void ShowAccount()
+    {
+        if (signInText == null)
+            return;
+        var account = FBManager.Exists ? FBManager.Ins!.Kit.Account : null;
+        signInText.Value = account == null ? "Sign in" : account.Name;
     }
 
     private void StopFollowingSettings()

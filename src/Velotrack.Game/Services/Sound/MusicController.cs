@@ -133,24 +133,32 @@ public sealed class MusicController : SingletonMono<MusicController>
 
     public bool IsSfxOn() => BasicUserData.Ins?.soundOn ?? true;
 
-    /// <summary>Stores the music switch (saved with the quit save) and fades the music group to full or silent.</summary>
+    /// <summary>Stores the music switch (saved with the next save) and fades the music group to full or silent.</summary>
     public void SetMusicOn(bool isOn)
     {
         var settings = BasicUserData.Ins;
-        if (settings != null)
+        if (settings != null && settings.musicOn != isOn)
+        {
             settings.musicOn = isOn;
+            settings.dirty = true;
+        }
+
         if (isOn)
             musicGroupMixer.ToUnmute(MusicFadeSeconds);
         else
             musicGroupMixer.ToMute(MusicFadeSeconds);
     }
 
-    /// <summary>Stores the sound-effect switch (saved with the quit save) and sets the effects group at once.</summary>
+    /// <summary>Stores the sound-effect switch (saved with the next save) and sets the effects group at once.</summary>
     public void SetSfxOn(bool isOn)
     {
         var settings = BasicUserData.Ins;
-        if (settings != null)
+        if (settings != null && settings.soundOn != isOn)
+        {
             settings.soundOn = isOn;
+            settings.dirty = true;
+        }
+
         if (isOn)
             sfxGroupMixer.Unmute();
         else

@@ -23,4 +23,11 @@ public static class SoundNames
     public const string UiBack = "ui_back";
     public const string SpinTick = "spin_tick";
     public const string BigWin = "big_win";
+
+    /// <summary>Every name above, read once from the constants themselves so a new one can never be left out of the check.</summary>
+    public static IReadOnlyList<string> All { get; } = typeof(SoundNames)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(static f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(static f => (string)f.GetRawConstantValue()!)
+        .ToArray();
 }

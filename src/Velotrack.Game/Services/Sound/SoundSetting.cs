@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Velotrack.Engine.Assets;
 using Velotrack.Engine.Storage;
 using Velotrack.Game.Content.Sound;
@@ -14,13 +15,16 @@ public sealed class SoundSetting : SingletonScriptObject<SoundSetting>, IValidat
 {
     private static readonly string[] EffectGroups = [GameAudioMixer.SfxGroup, GameAudioMixer.InGameSfxGroup];
 
+    [Required]
     public List<MusicConfig> ingameMusics = new();
 
+    [Required]
     public List<MusicConfig> menuMusics = new();
 
     /// <summary>Clip name of the jingle after a won level; empty for none.</summary>
     public string winningMusic = "";
 
+    [Required]
     public List<SoundEffectConfig> sounds = new();
 
     /// <summary>The effect named exactly <paramref name="name"/>, or null.</summary>
@@ -40,6 +44,8 @@ public sealed class SoundSetting : SingletonScriptObject<SoundSetting>, IValidat
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         var ids = new HashSet<int>();
+        validation.Check(menuMusics.Count > 0, "menuMusics", "the menu needs at least one music loop");
+        validation.Check(ingameMusics.Count > 0, "ingameMusics", "races need at least one music loop");
         CheckMusic(validation, "menuMusics", menuMusics, names, ids);
         CheckMusic(validation, "ingameMusics", ingameMusics, names, ids);
         if (winningMusic.Length > 0)
@@ -54,6 +60,13 @@ public sealed class SoundSetting : SingletonScriptObject<SoundSetting>, IValidat
             validation.Check(Array.IndexOf(EffectGroups, sound.group) >= 0, entry + ".group",
                 $"sound '{sound.name}' plays through '{sound.group}'; use {string.Join(" or ", EffectGroups)}");
         }
+
+        // Every effect the game's code asks for must be listed, or that moment of the game is silent.
+        foreach (var wanted in SoundNames.All)
+        {
+            if (FindSound(wanted) == null)
+                validation.Fault("sounds", $"the game plays '{wanted}', which is not listed");
+        }
     }
 
     private static void CheckMusic(AssetValidation validation, string list, List<MusicConfig> musics, HashSet<string> names, HashSet<int> ids)
@@ -64,7 +77,8 @@ public sealed class SoundSetting : SingletonScriptObject<SoundSetting>, IValidat
             var music = musics[i];
             if (!validation.Check(music != null, entry, "empty entry"))
                 continue;
-            validation.Check(ids.Add(music!.id), entry + ".id", $"music '{music.name}' shares its id {music.id} with an earlier entry");
+            validation.Check(music!.id >= 0, entry + ".id", $"music '{music.name}' has a negative id");
+            validation.Check(ids.Add(music.id), entry + ".id", $"music '{music.name}' shares its id {music.id} with an earlier entry");
             CheckName(validation, entry + ".audioClip", music.audioClip, names);
         }
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Velotrack.Engine.UI;
 using Velotrack.Game.Characters;
+using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Flow;
 
 namespace Velotrack.Game.Tests.Race.Flow;
@@ -34,6 +36,51 @@ public sealed class RaceFinishTests
     }
 
     [Fact]
+    public void At_the_finish_the_camera_swings_round_to_the_front_of_the_podium_and_the_racers_turn_to_it()
+    {
+        using var race = new RaceFixture();
+        race.StartLevel();
+        var bot = race.RacingBots[0];
+        var line = ((StraightTrack)race.Manager.segmentGenerator!).TrackLength;
+        RaceFixture.PlaceAt(bot, line);
+        RaceFixture.PlaceAt(race.Player, line);
+        race.Finish(bot);
+        race.Finish(race.Player);
+        for (var i = 0; i < 600 && (bot.IsActive || race.Player.IsActive); i++)
+            race.Host.Step(1);
+        Assert.False(bot.IsActive || race.Player.IsActive, "the racers never reached the podium");
+
+        var camera = race.Manager.cameraController!.RigCamera!.Transform.Position;
+        foreach (var racer in new BaseCharacter[] { race.Player, bot })
+        {
+            var toCamera = camera - racer.Transform.Position;
+            Assert.True(toCamera.Z > 3f, $"the camera is {toCamera.Z:0.0} m beyond {racer.GameObject.Name}, not in front of the podium");
+            var facing = Vector3.Transform(Vector3.UnitZ, racer.Transform.Rotation);
+            var look = Vector2.Normalize(new Vector2(toCamera.X, toCamera.Z));
+            Assert.True(Vector2.Dot(new Vector2(facing.X, facing.Z), look) > 0.95f, $"{racer.GameObject.Name} does not face the camera");
+        }
+    }
+
+    [Fact]
+    public void A_podium_walk_still_under_way_when_the_next_track_starts_does_not_stop_the_racer_there()
+    {
+        using var race = new RaceFixture();
+        race.StartLevel();
+        var player = race.Player;
+        // 100 units from the podium, the walk there (20 s) outlasts the close and the next start sequence.
+        RaceFixture.PlaceAt(player, ((StraightTrack)race.Manager.segmentGenerator!).GetMCPoint().Z - 100f);
+        race.Finish(player);
+        race.StepUntilClosed();
+
+        race.NextTrack();
+        var from = player.Transform.Position.Z;
+        race.Host.StepSeconds(60f);
+
+        Assert.True(player.IsActive, "the last track's podium stopped the player on the next one");
+        Assert.True(player.Transform.Position.Z > from + 100f);
+    }
+
+    [Fact]
     public void Player_first_with_two_bots_in_the_delay_then_the_rest_placed_by_distance_and_the_last_eliminated()
     {
         using var race = new RaceFixture();
@@ -56,6 +103,47 @@ public sealed class RaceFinishTests
         Assert.Single(race.Broker.CharacterDatas, d => d.lose);
         Assert.Equal(("FinishTrack", true), (race.Screens[^1].Name, (bool)race.Screens[^1].Parameters[1]!));
         Assert.Equal(5, race.Profile.expTemp);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_racer_who_died_is_placed_behind_every_racer_still_running_and_the_board_lists_it_last_and_out(bool playerDies)
+    {
+        using var race = new RaceFixture();
+        var board = ResultWidgets.CreatePlaceBoard(UIFactory.CreateCanvas(race.World, "Canvas").Transform, 5);
+        race.StartLevel();
+        BaseCharacter dead = playerDies ? race.Player : race.RacingBots[0];
+        var running = race.Manager.characters.Where(c => c != dead).ToList();
+        // The racer who dies had come furthest of all; the others are spread out behind it.
+        RaceFixture.PlaceAt(dead, 900f);
+        for (var i = 0; i < running.Count; i++)
+            RaceFixture.PlaceAt(running[i], 400f - 60f * i);
+        race.Host.Step();
+
+        // What a deadly zone does: the racer's death is reported, then the racer is hidden.
+        dead.onDead!(dead);
+        dead.GameObject.SetActive(false);
+        if (!playerDies)
+        {
+            race.Host.Step();
+            Assert.Same(dead, race.Manager.fastestCharacters[^1]);
+            race.Finish(race.Player);
+            race.StepUntilClosed();
+        }
+
+        Assert.False(race.Manager.started);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, running.Select(r => r.data!.racingPlace));
+        Assert.Equal((5, true), (dead.data!.racingPlace, dead.data.lose));
+        Assert.Single(race.Broker.CharacterDatas, d => d.lose);
+        Assert.Equal(("FinishTrack", !playerDies), (race.Screens[^1].Name, (bool)race.Screens[^1].Parameters[1]!));
+
+        board.SetGameManager(race.Manager);
+        var rows = board.placeBoardItems;
+        Assert.Equal(new[] { "# 1", "# 2", "# 3", "# 4" }, rows.Take(4).Select(r => r.rankText!.Value));
+        Assert.Equal(running.Select(r => r.data!.userName), rows.Take(4).Select(r => r.userNameText!.Value));
+        Assert.Equal(dead.data.userName, rows[4].userNameText!.Value);
+        Assert.True(rows[4].loseIcon!.GameObject.ActiveSelf && !rows[4].rankText!.GameObject.ActiveSelf);
     }
 
     [Fact]

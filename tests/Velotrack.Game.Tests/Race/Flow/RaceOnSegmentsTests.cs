@@ -70,6 +70,9 @@ public sealed class RaceOnSegmentsTests
         Assert.False(manager.started);
         Assert.Equal(new[] { 1 }, ended);
         Assert.True(player.data!.lose);
+        // Out of the level, the player is placed behind every racer still running, wherever it died.
+        Assert.Equal(manager.characters.Count, player.data.racingPlace);
+        Assert.Equal(Enumerable.Range(1, manager.characters.Count), manager.characters.Select(c => c.data!.racingPlace).Order());
         Assert.Equal(0, UserSaveData.Ins!.expTemp);
         Assert.False(UserSaveData.Ins.bonusMode);
     }

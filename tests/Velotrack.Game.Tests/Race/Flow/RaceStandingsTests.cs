@@ -6,14 +6,20 @@ namespace Velotrack.Game.Tests.Race.Flow;
 public sealed class RaceStandingsTests
 {
     [Theory]
-    [InlineData(true, 100f, 0, true, 99.6f, 0, 0)]
-    [InlineData(true, 100f, 0, true, 99.4f, 0, 1)]
-    [InlineData(true, 10f, 0, true, 30f, 0, -1)]
-    [InlineData(true, 1f, 0, false, 900f, 3, 1)]
-    [InlineData(false, 900f, 2, true, 1f, 0, -1)]
-    [InlineData(false, 0f, 2, false, 0f, 1, 1)]
-    public void Running_racers_rank_by_what_is_left_with_half_unit_ties_and_finished_racers_by_place(bool aIn, float aLeft, int aPlace, bool bIn, float bLeft, int bPlace, int expected) =>
-        Assert.Equal(expected, Math.Sign(RaceStandings.CompareOnTrack(aIn, aLeft, aPlace, bIn, bLeft, bPlace)));
+    [InlineData(true, false, 100f, 0, true, false, 99.6f, 0, 0)]
+    [InlineData(true, false, 100f, 0, true, false, 99.4f, 0, 1)]
+    [InlineData(true, false, 10f, 0, true, false, 30f, 0, -1)]
+    [InlineData(true, false, 1f, 0, false, false, 900f, 3, 1)]
+    [InlineData(false, false, 900f, 2, true, false, 1f, 0, -1)]
+    [InlineData(false, false, 0f, 2, false, false, 0f, 1, 1)]
+    // A racer who died is behind every racer still running, however far it had come, and still behind a finisher.
+    [InlineData(true, true, 1f, 0, true, false, 900f, 0, 1)]
+    [InlineData(true, false, 900f, 0, true, true, 1f, 0, -1)]
+    [InlineData(true, true, 1f, 0, false, false, 0f, 4, 1)]
+    [InlineData(true, true, 10f, 0, true, true, 30f, 0, -1)]
+    public void Running_racers_rank_by_what_is_left_with_half_unit_ties_behind_finishers_and_ahead_of_the_dead(
+        bool aIn, bool aFallen, float aLeft, int aPlace, bool bIn, bool bFallen, float bLeft, int bPlace, int expected) =>
+        Assert.Equal(expected, Math.Sign(RaceStandings.CompareOnTrack(new TrackStanding(aIn, aFallen, aLeft, aPlace), new TrackStanding(bIn, bFallen, bLeft, bPlace))));
 
     [Fact]
     public void The_finishing_order_puts_eliminated_racers_after_all_others()

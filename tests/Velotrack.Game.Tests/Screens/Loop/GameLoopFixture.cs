@@ -19,7 +19,12 @@ internal sealed class GameLoopFixture : IDisposable
     public const int LoadFrames = 240;
     public const int RaceStartFrames = 600;
 
-    private readonly CoreTestHost _test = new();
+    private readonly CoreTestHost _test;
+
+    /// <param name="dataDirectory">Saves to play on (and leave) instead of a fresh folder of the test's own.</param>
+    public GameLoopFixture(string? dataDirectory = null) => _test = new CoreTestHost(dataDirectory: dataDirectory);
+
+    public Velotrack.Engine.Logging.MemoryLogSink Log => _test.Log;
 
     public HeadlessHost Host => _test.Host;
 
@@ -76,6 +81,9 @@ internal sealed class GameLoopFixture : IDisposable
     public IReadOnlyList<string> BotNames() => GameBroker.Ins!.CharacterDatas.Skip(1).Select(d => d.userName).ToList();
 
     public bool IsActive(string element) => Host.World.UI.FindElement(element) != null;
+
+    /// <summary>Ends the run as a killed process would: no quit hook, no last save.</summary>
+    public void Kill() => _test.Kill();
 
     public void Dispose() => _test.Dispose();
 }

@@ -123,31 +123,43 @@ public sealed class GameLoopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 2, false)]
-    [InlineData(true, 2, true)]
-    [InlineData(true, 1, false)]
-    public void RetryIsForVipPlayersAfterTheFirstTrack(bool vip, int lostTrack, bool retryShown)
+    [InlineData(false, 2, false, false)]
+    [InlineData(true, 2, false, true)]
+    [InlineData(true, 1, false, false)]
+    [InlineData(true, 2, true, true)]
+    [InlineData(true, 1, true, false)]
+    [InlineData(true, 4, true, false)]
+    public void RetryIsForVipPlayersAfterTheFirstTrackWonOrLostButNotAfterTheWonFinal(bool vip, int track, bool won, bool retryShown)
     {
         _game.Prepare(p => p.isVip = vip);
         _game.BootToMenu();
         _game.Click("Play");
-        for (var track = 1; track < lostTrack; track++)
+        for (var before = 1; before < track; before++)
         {
             _game.WinTrack();
             _game.Click("NextTrack");
         }
 
-        _game.LoseTrack();
+        _game.WaitForRace();
+        var racers = _game.Manager.characters.Count;
+        var player = GameBroker.Ins!.MainCharacterData!;
+        player.score = 7;
+        if (won)
+            _game.WinTrack();
+        else
+            _game.LoseTrack();
         Assert.Equal(retryShown, _game.IsActive("Retry"));
         if (!retryShown)
             return;
 
-        var racers = _game.Manager.characters.Count;
         _game.Click("Retry");
         _game.WaitForRace();
-        Assert.Equal(lostTrack, _game.Manager.CurrentTrack);
+        Assert.Equal(track, _game.Manager.CurrentTrack);
+        // Whoever the close eliminated runs again: the track starts with the field it had.
         Assert.Equal(racers, _game.Manager.characters.Count);
-        Assert.False(GameBroker.Ins!.MainCharacterData!.lose);
+        Assert.False(player.lose);
+        // A loss ended the level and paid the diamonds out; they are not paid again at the level's next end.
+        Assert.Equal(won ? 7 : 0, player.score);
     }
 
     [Fact]

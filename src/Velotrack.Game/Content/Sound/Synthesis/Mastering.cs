@@ -1,3 +1,4 @@
+using Velotrack.Engine.Audio;
 namespace Velotrack.Game.Content.Sound.Synthesis;
 
 /// <summary>
@@ -10,7 +11,7 @@ internal static class Mastering
     /// <summary>Where the soft limiter starts to bend; below it the signal passes untouched.</summary>
     public const float LimiterKnee = 0.8f;
 
-    public const float FullScale = 32767f;
+    public const float FullScale = AudioClip.FullScale;
 
     /// <summary>
     /// Finishes <paramref name="buffer"/> (interleaved when <paramref name="channels"/> is 2) in place so its highest
@@ -48,7 +49,7 @@ internal static class Mastering
     /// <summary>The nearest value a 16-bit sample can hold.</summary>
     public static float Quantise(float x) => ToPcm16(x) / FullScale;
 
-    public static short ToPcm16(float x) => (short)Math.Clamp(MathF.Round(x * FullScale), -FullScale, FullScale);
+    public static short ToPcm16(float x) => AudioClip.ToPcm16(x);
 
     private static void RemoveDc(float[] buffer, int channel, int channels, bool loop)
     {

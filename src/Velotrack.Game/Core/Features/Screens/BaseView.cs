@@ -41,16 +41,15 @@ public abstract class BaseView : Component
     /// <summary>True while the screen is on and not on its way out.</summary>
     public bool IsShown => GameObject.ActiveInHierarchy && (UIAnimation?.IsShown ?? true);
 
-    /// <summary>Called by <see cref="Show"/> with the caller's parameters, after the object is switched on and before anything is drawn.</summary>
+    /// <summary>Called by <see cref="Show"/> with the caller's parameters, after the object is switched on and before the show animation starts.</summary>
     public abstract void OnWillShow(object?[] parameters);
 
     /// <summary>Called by <see cref="Hide(bool)"/> before the hide animation starts.</summary>
     public abstract void OnWillHide();
 
     /// <summary>
-    /// Switches the screen on, hands it <paramref name="parameters"/> through <see cref="OnWillShow"/> and plays
-    /// the show animation. The animation switches the object on itself so it can start from invisible; its first
-    /// step runs in the next update, so <see cref="OnWillShow"/> still fills the screen before it is drawn.
+    /// Switches the screen on, hands it <paramref name="parameters"/> through <see cref="OnWillShow"/>, then plays
+    /// the show animation, so the screen is filled in before it starts to appear (also when it shows at once).
     /// </summary>
     public virtual void Show(object?[] parameters)
     {
@@ -58,7 +57,8 @@ public abstract class BaseView : Component
         if (animation != null)
         {
             animation.StartHidden = false;
-            animation.Show(instant: false);
+            // Switched on still invisible, so the animation that follows starts from hidden.
+            animation.SwitchOnHidden();
         }
         else
         {
@@ -66,6 +66,7 @@ public abstract class BaseView : Component
         }
 
         OnWillShow(parameters ?? Array.Empty<object?>());
+        animation?.Show(instant: false);
     }
 
     public void Hide() => Hide(false);

@@ -7,7 +7,7 @@ namespace Velotrack.Game.Core.Features.Screens;
 /// Shows pop-ups over the current view by name, without touching the view stack. Several dialogs may be open
 /// at once; each closes itself with <c>Hide()</c>. Dialog templates are every template under "Dialogs/".
 /// A dialog opened is drawn over those already open, and the back key (Escape, the gamepad's east button) closes
-/// the topmost open dialog that allows it.
+/// the topmost open dialog that allows it, unless a layer over every screen (<see cref="ScreenOverlays"/>) is open.
 /// <para>Hooks: <c>Start</c> claims the singleton, registers the dialogs among the manager's active descendants,
 /// loads the "Dialogs/" templates (a call before <c>Start</c> does the same first) and listens to the back key;
 /// <c>OnDestroy</c> stops listening.</para>
@@ -40,6 +40,13 @@ public sealed class DialogManager : SingletonMono<DialogManager>
     /// <summary>Closes the open dialog drawn on top (the last in hierarchy order) when it allows closing on back.</summary>
     private void CloseTopmost()
     {
+        // A layer over every dialog (the store's sheet) takes the key for itself.
+        if (ScreenOverlays.IsBlocking(World))
+        {
+            _backTakenFrame = World.Time.FrameCount;
+            return;
+        }
+
         _scratchDialogs.Clear();
         GameObject.GetComponentsInChildren(_scratchDialogs);
         Dialog? topmost = null;
@@ -58,7 +65,7 @@ public sealed class DialogManager : SingletonMono<DialogManager>
             topmost.Hide();
     }
 
-    /// <summary>True while a dialog is open, or when the back key went to one this frame (that press is spent).</summary>
+    /// <summary>True while a dialog is open, or when the back key went to one (or to a layer over them) this frame: that press is spent.</summary>
     public bool HoldsBackKey()
     {
         if (_backTakenFrame == World.Time.FrameCount)
