@@ -91,7 +91,7 @@ public sealed partial class FinishTrackView
     private const int RewardCoins = 10;
 
     /// <summary>How far the reward's coins burst from their point, in canvas units.</summary>
-    private const float BurstSpread = 90f;
+    private const float BurstSpread = 80f;
 
     /// <summary>
     /// The boost challenge in the top-left corner, where the race showed it, and the Gold balance in the
@@ -112,7 +112,7 @@ public sealed partial class FinishTrackView
         OrientationPlacement.Add(
             RectTransform.Of(coinAnim.GameObject),
             new Placement(topLeft, new Vector2(236f, -560f), point, middle),
-            new Placement(new Vector2(0.5f, 1f), new Vector2(0f, -320f), point, middle));
+            new Placement(new Vector2(0.5f, 1f), new Vector2(0f, -310f), point, middle));
         coinAnim.minRange = -BurstSpread;
         coinAnim.maxRange = BurstSpread;
     }
