@@ -2,6 +2,7 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.Physics;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.Tweening;
+using Velotrack.Game.Race.Track;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Race.Features;
@@ -10,7 +11,7 @@ namespace Velotrack.Game.Race.Features;
 /// A diamond to pick up on the bonus track and in the endless form. Hooks: <c>OnDisable</c> (hidden for any
 /// reason) clears <see cref="isPlayAnim"/> and raises <see cref="OnDisappeared"/>.
 /// </summary>
-public sealed partial class Diamond : Component
+public sealed partial class Diamond : Component, IRecycledPart
 {
     private Collider? _volume;
 
@@ -45,6 +46,14 @@ public sealed partial class Diamond : Component
             return;
         isPlayAnim = true;
         showEffect.Play();
+    }
+
+    /// <summary>A reused segment's diamonds are there to pick up again.</summary>
+    public void OnSegmentRecycled()
+    {
+        if (Volume != null)
+            Volume.Enabled = true;
+        GameObject.SetActive(true);
     }
 
     protected override void OnDisable()
