@@ -4,7 +4,6 @@ using Velotrack.Engine.Tweening;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Race.Flow;
-using Velotrack.Game.Race.Track;
 
 namespace Velotrack.Game.Race.Camera;
 
@@ -17,7 +16,7 @@ namespace Velotrack.Game.Race.Camera;
 /// held the trigger is taken away; only the rig's end cuts it short, and then time and the label come back at once.
 /// <para>Hooks: <c>OnEnable</c> takes over its detector's enter callback; <c>OnDisable</c> gives it up.</para>
 /// </summary>
-public sealed class SlowMotionCamObject : Component, IRecycledPart
+public sealed class SlowMotionCamObject : Component
 {
     /// <summary>Engine time scale at the depth of the moment.</summary>
     public float timeScale = 0.2f;
@@ -73,13 +72,6 @@ public sealed class SlowMotionCamObject : Component, IRecycledPart
                 _rig = World.FindObjectOfType<CameraController>();
             return _rig;
         }
-    }
-
-    /// <summary>A reused segment's trigger is armed again.</summary>
-    public void OnSegmentRecycled()
-    {
-        if (_detector != null)
-            _detector.Active = true;
     }
 
     protected override void OnEnable()

@@ -2,7 +2,6 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.Physics;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.Tweening;
-using Velotrack.Game.Race.Track;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Race.Features;
@@ -11,7 +10,7 @@ namespace Velotrack.Game.Race.Features;
 /// A diamond to pick up on the bonus track and in the endless form. Hooks: <c>OnDisable</c> (hidden for any
 /// reason) clears <see cref="isPlayAnim"/> and raises <see cref="OnDisappeared"/>.
 /// </summary>
-public sealed partial class Diamond : Component, IRecycledPart
+public sealed partial class Diamond : Component
 {
     private Collider? _volume;
 
@@ -46,14 +45,6 @@ public sealed partial class Diamond : Component, IRecycledPart
             return;
         isPlayAnim = true;
         showEffect.Play();
-    }
-
-    /// <summary>A reused segment's diamonds are there to pick up again.</summary>
-    public void OnSegmentRecycled()
-    {
-        if (Volume != null)
-            Volume.Enabled = true;
-        GameObject.SetActive(true);
     }
 
     protected override void OnDisable()

@@ -28,12 +28,6 @@ public sealed partial class ExplodableObject
             collideDetector.Active = false;
     }
 
-    partial void EnableDetector()
-    {
-        if (collideDetector != null)
-            collideDetector.Active = true;
-    }
-
     private void OnObjectIn(GameObject go)
     {
         var racer = RacerContact.RacerOf(go);

@@ -1,19 +1,12 @@
 using Velotrack.Engine.Core;
-using Velotrack.Engine.Rendering;
 using Velotrack.Game.Content.Track;
-using Velotrack.Game.Race.Track;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Race.Features;
 
-/// <summary>
-/// A breakable prop: the first racer through it shatters it into flying pieces; it is gone (switched off) for the
-/// rest of the track, and whole again when the endless form reuses its segment.
-/// </summary>
-public sealed partial class ExplodableObject : Component, IRecycledPart
+/// <summary>A breakable prop: the first racer through it shatters it into flying pieces; it is gone for the rest of the track.</summary>
+public sealed partial class ExplodableObject : Component
 {
-    private static readonly List<MeshRenderer> Parts = new();
-
     private bool _broken;
 
     public SfxPlayer? exploseSfx;
@@ -21,7 +14,7 @@ public sealed partial class ExplodableObject : Component, IRecycledPart
     /// <summary>True once the prop has broken.</summary>
     public bool Broken => _broken;
 
-    /// <summary>Breaks the prop once: pieces fly, the prop is switched off, the sound plays.</summary>
+    /// <summary>Breaks the prop once: pieces fly, the prop is destroyed, the sound plays.</summary>
     public void Explode()
     {
         if (_broken)
@@ -30,24 +23,8 @@ public sealed partial class ExplodableObject : Component, IRecycledPart
         DisableDetector();
         GameObject.GetComponent<MeshShatter>()?.Shatter();
         exploseSfx?.OnSfx();
-        GameObject.SetActive(false);
-    }
-
-    public void OnSegmentRecycled()
-    {
-        if (!_broken)
-            return;
-        _broken = false;
-        EnableDetector();
-        Parts.Clear();
-        GameObject.GetComponentsInChildren(Parts, includeInactive: true);
-        for (var i = 0; i < Parts.Count; i++)
-            Parts[i].Enabled = true;
-        Parts.Clear();
-        GameObject.SetActive(true);
+        GameObject.Destroy(GameObject);
     }
 
     partial void DisableDetector();
-
-    partial void EnableDetector();
 }

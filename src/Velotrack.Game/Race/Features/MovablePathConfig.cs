@@ -26,13 +26,4 @@ public sealed class MovablePathConfig : Component
             _path.Append(points[i].Position);
         return _path;
     }
-
-    /// <summary>Reads the points' positions into the path again (after its segment moved).</summary>
-    public void RereadPoints()
-    {
-        if (_path == null)
-            return;
-        for (var i = 0; i < points.Length && i < _path.positions.Count; i++)
-            _path.positions[i] = points[i].Position;
-    }
 }

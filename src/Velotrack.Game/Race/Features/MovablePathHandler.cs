@@ -36,11 +36,7 @@ public sealed class MovablePathHandler : Component
         OnEndPath = onEndPath;
         OnEndNode = onEndNode;
         Moving = true;
-        // A walk started again (a reused segment) copies into the path it has.
-        if (Path == null)
-            Path = path.Clone();
-        else
-            Path.CopyFrom(path);
+        Path = path.Clone();
         NextLeg();
     }
 
@@ -59,8 +55,8 @@ public sealed class MovablePathHandler : Component
     public void Stop()
     {
         Moving = false;
-        // Paused, not killed: a walk started again re-aims the same tween.
-        _tween?.Pause();
+        _tween?.Kill();
+        _tween = null;
     }
 
     protected override void OnDisable() => Stop();

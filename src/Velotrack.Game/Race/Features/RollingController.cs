@@ -10,7 +10,6 @@ namespace Velotrack.Game.Race.Features;
 public sealed class RollingController : Component
 {
     private float _roll;
-    private Quaternion _builtRotation;
 
     public float rollSpeed = 720f;
 
@@ -19,19 +18,6 @@ public sealed class RollingController : Component
     public float desiredRot;
 
     public bool Inversing;
-
-    protected override void Awake() => _builtRotation = Transform.LocalRotation;
-
-    /// <summary>Back to the built pose, rolling from nothing again before its next update (its segment is reused further on).</summary>
-    public void Rewind()
-    {
-        _roll = 0f;
-        desiredRot = 0f;
-        Inversing = false;
-        rollSpeed = 720f;
-        Transform.LocalRotation = _builtRotation;
-        StartAgainWhenEnabled();
-    }
 
     protected override void Update()
     {

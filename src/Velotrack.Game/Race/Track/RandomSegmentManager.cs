@@ -6,26 +6,13 @@ namespace Velotrack.Game.Race.Track;
 
 /// <summary>
 /// Builds the endless form: a start segment and <c>preloadSegment</c> drawn segments, one more whenever a racer
-/// nears the last ones, the segments left behind taken away once the player is clear of them, and the running speed
-/// raised step by step. The endless form recycles its segments: with the track it builds
-/// <see cref="sparesPerTemplate"/> switched-off spares of every segment it can draw, a segment left behind is
-/// switched off and kept, and the next segment of the same kind is a kept one moved ahead and set back to how it was
-/// built, so a running endless race builds nothing. Hooks: <c>Awake</c> publishes <see cref="Ins"/> and starts the
-/// clean-up timer, <c>OnDestroy</c> withdraws it.
+/// nears the last ones, the segments left behind dropped once the player is clear of them, and the running speed
+/// raised step by step. Hooks: <c>Awake</c> publishes <see cref="Ins"/> and starts the clean-up timer,
+/// <c>OnDestroy</c> withdraws it.
 /// </summary>
 public sealed partial class RandomSegmentManager : Component
 {
-    private readonly Dictionary<string, Stack<Segment>> _idle = new(StringComparer.Ordinal);
     private TickTimer? _tickTimer;
-
-    /// <summary>Switched-off segments of each drawable kind built with the endless form, beyond those laid at the start.</summary>
-    public int sparesPerTemplate = 2;
-
-    /// <summary>Segments built after the endless form was laid, because no kept one of their kind was free (none when the spares suffice).</summary>
-    public int BuiltWhileRunning { get; private set; }
-
-    /// <summary>Switched-off segments of <paramref name="templateName"/> waiting to be reused.</summary>
-    public int IdleCount(string templateName) => _idle.TryGetValue(templateName, out var idle) ? idle.Count : 0;
 
     public Vector3 endPoint;
 
@@ -99,8 +86,6 @@ public sealed partial class RandomSegmentManager : Component
             return;
         for (var i = 0; i < level.preloadSegment; i++)
             CreateRandomSegment();
-        BuildSpares();
-        BuiltWhileRunning = 0;
     }
 
     /// <summary>Draws from the level's pool, never the entry drawn just before unless the pool holds one.</summary>
@@ -113,94 +98,12 @@ public sealed partial class RandomSegmentManager : Component
         return CreateSegment(TrackLayout.TemplateOf(World, drawn));
     }
 
-    /// <summary>
-    /// Places one segment after the furthest one: in the endless form a kept one of the kind when there is one,
-    /// else a new one; its racer callbacks come to this builder, diamonds stay.
-    /// </summary>
+    /// <summary>Places one segment after the furthest one; its racer callbacks come to this builder, diamonds stay.</summary>
     public Segment CreateSegment(SegmentTemplate template)
     {
-        if (levelConfig is not { endlessMode: true })
-        {
-            var placed = TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
-            ConnectSegment(placed);
-            return placed;
-        }
-
-        var idle = IdleOf(template.Name);
-        if (idle.Count > 0)
-            return Reuse(idle.Pop(), template);
-        BuiltWhileRunning++;
-        return Build(template, spare: false);
-    }
-
-    /// <summary>
-    /// Builds a segment that can be reused: its scenery variants are built with it (switched off), so drawing its
-    /// scenery again builds nothing. A spare is switched off before it wakes and waits, unplaced, in its kind's stack.
-    /// </summary>
-    private Segment Build(SegmentTemplate template, bool spare)
-    {
-        Segment segment;
-        World.BeginBuild();
-        try
-        {
-            if (spare)
-            {
-                segment = World.Instantiate(template.Template, Transform).GetComponent<Segment>()!;
-                segment.GameObject.SetActive(false);
-                IdleOf(template.Name).Push(segment);
-            }
-            else
-            {
-                segment = TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
-            }
-
-            segment.BuildSceneryVariants();
-        }
-        finally
-        {
-            World.EndBuild();
-        }
-
+        var segment = TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
         ConnectSegment(segment);
         return segment;
-    }
-
-    /// <summary>
-    /// Lays a kept segment after the furthest one as a new one would be laid: its parts set back first, then
-    /// switched on (a spare wakes now, drawing its scenery as it does; a used one draws it again).
-    /// </summary>
-    private Segment Reuse(Segment segment, SegmentTemplate template)
-    {
-        var woken = segment.Woken;
-        if (woken)
-            segment.Recycle();
-        TrackLayout.Lay(this, Segments, startPoint, segment, template, trackConfig);
-        segment.GameObject.SetActive(true);
-        if (woken)
-            segment.DrawScenery();
-        return segment;
-    }
-
-    private void BuildSpares()
-    {
-        for (var i = 0; i < segmentConfigs.Count; i++)
-        {
-            var template = TrackLayout.TemplateOf(World, segmentConfigs[i]);
-            var idle = IdleOf(template.Name);
-            while (idle.Count < sparesPerTemplate)
-                Build(template, spare: true);
-        }
-    }
-
-    private Stack<Segment> IdleOf(string templateName)
-    {
-        if (!_idle.TryGetValue(templateName, out var idle))
-        {
-            idle = new Stack<Segment>(8);
-            _idle[templateName] = idle;
-        }
-
-        return idle;
     }
 
     public List<RespawnPoint> GetRespawnPoints() => TrackLayout.RespawnPoints(Segments);
@@ -237,7 +140,7 @@ public sealed partial class RandomSegmentManager : Component
         segmentPassCount = 0;
     }
 
-    /// <summary>Each tick: the segments left behind that are further than their length + 10 from the player are switched off and kept for reuse.</summary>
+    /// <summary>Each tick: destroy the segments left behind that are further than their length + 10 from the player.</summary>
     private void CleanUp()
     {
         if (FollowTarget == null || levelConfig is not { endlessMode: true })
@@ -250,12 +153,8 @@ public sealed partial class RandomSegmentManager : Component
                 continue;
             if (segment.IsDestroyed || Vector3.Distance(segment.Transform.Position, player) > segment.length + 10f)
             {
-                if (!segment.IsDestroyed && segment.GameObject.ActiveSelf)
-                {
-                    segment.GameObject.SetActive(false);
-                    IdleOf(segment.TemplateName).Push(segment);
-                }
-
+                if (!segment.IsDestroyed)
+                    GameObject.Destroy(segment.GameObject);
                 DestroyedSegments.Add(segment);
             }
         }

@@ -26,65 +26,7 @@ public sealed partial class Segment : Component
     /// <summary>The segment file it was built from.</summary>
     public string TemplateName { get; internal set; } = "";
 
-    private List<IRecycledPart>? _parts;
-    private List<RandomTemplate>? _scenery;
-    private List<Engine.Rendering.ParticleSystem>? _effects;
-
-    /// <summary>True once the segment has been switched on for the first time (a spare of the endless form waits unwoken).</summary>
-    public bool Woken { get; private set; }
-
-    protected override void Awake()
-    {
-        Woken = true;
-        CollectFeatures();
-    }
-
-    /// <summary>
-    /// Gets a segment left behind ready to be run again, while it is off: every part back to how it was built, no
-    /// effect left playing. The parts are listed the first time, so reuse after that allocates nothing.
-    /// </summary>
-    internal void Recycle()
-    {
-        if (_parts == null)
-        {
-            _parts = new List<IRecycledPart>();
-            GameObject.GetComponentsInChildren(_parts, includeInactive: true);
-            _effects = new List<Engine.Rendering.ParticleSystem>();
-            GameObject.GetComponentsInChildren(_effects, includeInactive: true);
-        }
-
-        for (var i = 0; i < _parts.Count; i++)
-            _parts[i].OnSegmentRecycled();
-        for (var i = 0; i < _effects!.Count; i++)
-            _effects[i].Stop(clear: true);
-    }
-
-    /// <summary>Builds every scenery variant now, switched off, so the segment can draw its scenery again later without building.</summary>
-    internal void BuildSceneryVariants()
-    {
-        var scenery = Scenery();
-        for (var i = 0; i < scenery.Count; i++)
-            scenery[i].BuildVariants();
-    }
-
-    /// <summary>Draws the scenery again, as a newly built segment does (one draw of the world's random source per spot, in build order).</summary>
-    internal void DrawScenery()
-    {
-        var scenery = Scenery();
-        for (var i = 0; i < scenery.Count; i++)
-            scenery[i].Draw();
-    }
-
-    private List<RandomTemplate> Scenery()
-    {
-        if (_scenery == null)
-        {
-            _scenery = new List<RandomTemplate>();
-            GameObject.GetComponentsInChildren(_scenery, includeInactive: true);
-        }
-
-        return _scenery;
-    }
+    protected override void Awake() => CollectFeatures();
 
     /// <summary>Reads the jump areas again; the builder calls it once the features are in place.</summary>
     internal void CollectFeatures()
