@@ -46,7 +46,7 @@ public sealed partial class FinishTrackView
         trackText.RectTransform.Place(top, new Vector2(0f, -30f), new Vector2(800f, 48f));
 
         var winPanel = UIFactory.CreateRect(cardT, "WinPanel").Stretch();
-        var winTitle = ScreenStyle.Title(winPanel.Transform, "WinTitle", "QUALIFIED!", 96f, ScreenStyle.WinColor);
+        var winTitle = ScreenStyle.Title(winPanel.Transform, "WinTitle", QualifiedTitle, 96f, ScreenStyle.WinColor);
         winTitle.RectTransform.Place(top, new Vector2(0f, -80f), new Vector2(900f, 100f));
         var losePanel = UIFactory.CreateRect(cardT, "LosePanel").Stretch();
         var loseTitle = ScreenStyle.Title(losePanel.Transform, "LoseTitle", "ELIMINATED", 96f, ScreenStyle.LoseColor);
@@ -90,9 +90,14 @@ public sealed partial class FinishTrackView
     /// <summary>Pieces in the challenge's coin fly-in.</summary>
     private const int RewardCoins = 10;
 
+    /// <summary>How far the reward's coins burst from their point, in canvas units.</summary>
+    private const float BurstSpread = 80f;
+
     /// <summary>
     /// The boost challenge in the top-left corner, where the race showed it, and the Gold balance in the
-    /// top-right; the reward's coins burst from under the challenge and fly into the balance.
+    /// top-right; the reward's coins burst over open ground (below the challenge beside a landscape card, between
+    /// the corners and the card in a portrait window), never over "DONE", the reward or the card, and fly into
+    /// the balance.
     /// </summary>
     internal static void AddBoostReward(Transform root, out UISpeedUp speedUp, out TargetAnim coinAnim, out GoldCounter coinTarget)
     {
@@ -101,9 +106,15 @@ public sealed partial class FinishTrackView
         coinTarget = ResultWidgets.CreateGoldCounter(root);
         RectTransform.Of(coinTarget.GameObject).Place(topRight, new Vector2(-HudStyle.Margin, -HudStyle.Margin), ResultWidgets.GoldCounterSize, topRight);
         speedUp = SpeedUpPanel.Create(root, topLeft, new Vector2(HudStyle.Margin, -HudStyle.Margin), topLeft, followRace: false);
-        // The coins burst from under the middle of the panel, so a corner panel does not throw them off screen.
-        coinAnim = ResultWidgets.CreateCoinFlyIn(speedUp.Transform, RewardCoins);
-        RectTransform.Of(coinAnim.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(10f, 10f));
+        coinAnim = ResultWidgets.CreateCoinFlyIn(root, RewardCoins);
+        var point = new Vector2(10f, 10f);
+        var middle = new Vector2(0.5f, 0.5f);
+        OrientationPlacement.Add(
+            RectTransform.Of(coinAnim.GameObject),
+            new Placement(topLeft, new Vector2(236f, -560f), point, middle),
+            new Placement(new Vector2(0.5f, 1f), new Vector2(0f, -310f), point, middle));
+        coinAnim.minRange = -BurstSpread;
+        coinAnim.maxRange = BurstSpread;
     }
 
     internal static SfxPlayer AddSound(GameObject owner, string name, string sound)

@@ -45,8 +45,9 @@ public sealed class PauseController : SingletonMono<PauseController>
         var toggle = input.GetKeyDown(pauseKey) || input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start);
         if (IsPaused)
         {
-            // The settings screen over the menu takes the back key itself; the press that closed it is not a resume.
-            if ((toggle || input.GetButtonDown(GamepadButton.East)) && !SettingsDialog.IsOpenOrJustClosed(World))
+            // The settings screen and the leave question over the menu take the back key themselves; the press that
+            // closed one is not a resume.
+            if ((toggle || input.GetButtonDown(GamepadButton.East)) && !SettingsDialog.IsOpenOrJustClosed(World) && !ConfirmDialog.IsOpenOrJustClosed(World))
                 Resume();
             return;
         }
