@@ -22,7 +22,7 @@ public sealed partial class MainmenuView
     /// <summary>How many goals wait to be claimed.</summary>
     public NoticeBadge? achievementsBadge;
 
-    /// <summary>The reasons to come back between races, in a column on the right of a landscape window and a row above the shop's in a portrait one.</summary>
+    /// <summary>The reasons to come back between races, in a column at the bottom right of a landscape window and a row above the shop's in a portrait one.</summary>
     private static void BuildMetaEntries(MainmenuView view, Transform root)
     {
         var entries = UIFactory.CreateRect(root, "MetaEntries");
@@ -110,8 +110,8 @@ public sealed partial class MainmenuView
     public void AchievementsButton() => ViewManager.Ins?.Show(GameScreens.Achievements);
 
     /// <summary>
-    /// Places the entries: a column at the right edge of a landscape window, under the settings; a row above the
-    /// shop's entries in a portrait one.
+    /// Places the entries: a column in the bottom-right corner of a landscape window, under the level card and the
+    /// balance; a row above the shop's entries in a portrait one.
     /// <para>Hooks: <c>OnEnable</c> and <c>Update</c> place them again when the window's shape changes.</para>
     /// </summary>
     public sealed class MetaEntriesPlacement : Component
@@ -139,7 +139,7 @@ public sealed partial class MainmenuView
             if (portrait)
                 rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 620f), new Vector2(count * PortraitSize.X + (count - 1) * Gap, PortraitSize.Y));
             else
-                rect.Place(new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(EntrySize.X, count * EntrySize.Y + (count - 1) * Gap), new Vector2(1f, 0.5f));
+                rect.Place(new Vector2(1f, 0f), new Vector2(-32f, 48f), new Vector2(EntrySize.X, count * EntrySize.Y + (count - 1) * Gap), new Vector2(1f, 0f));
             for (var i = 0; i < count; i++)
             {
                 var entry = RectTransform.Of(Transform.GetChild(i).GameObject);
