@@ -22,7 +22,7 @@ public sealed partial class MainmenuView
     /// <summary>How many goals wait to be claimed.</summary>
     public NoticeBadge? achievementsBadge;
 
-    /// <summary>The reasons to come back between races, in a column at the bottom right of a landscape window and a row above the shop's in a portrait one.</summary>
+    /// <summary>The reasons to come back between races, in a column in the top-left corner of a landscape window and a row above the shop's in a portrait one.</summary>
     private static void BuildMetaEntries(MainmenuView view, Transform root)
     {
         var entries = UIFactory.CreateRect(root, "MetaEntries");
@@ -110,17 +110,21 @@ public sealed partial class MainmenuView
     public void AchievementsButton() => ViewManager.Ins?.Show(GameScreens.Achievements);
 
     /// <summary>
-    /// Places the entries: a column in the bottom-right corner of a landscape window, under the level card and the
-    /// balance; a row above the shop's entries in a portrait one.
+    /// Places the entries: a column at the left of a landscape window, above the shop's and level with Quit (the
+    /// right side holds the settings, the level card and the balance; the keyboard's way down from Settings still
+    /// leads to Play, and the way up from here to Settings); a row above the shop's entries in a portrait one.
     /// <para>Hooks: <c>OnEnable</c> and <c>Update</c> place them again when the window's shape changes.</para>
     /// </summary>
     public sealed class MetaEntriesPlacement : Component
     {
         public static readonly Vector2 EntrySize = new(300f, 96f);
 
+        /// <summary>A little lower than the shop's entries, so the two columns keep apart above an ad banner too.</summary>
+        private static readonly Vector2 LandscapeSize = new(300f, 80f);
+
         private static readonly Vector2 PortraitSize = new(420f, 92f);
 
-        private const float Gap = 20f;
+        private const float Gap = 12f;
 
         private bool? _portrait;
 
@@ -139,14 +143,14 @@ public sealed partial class MainmenuView
             if (portrait)
                 rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 620f), new Vector2(count * PortraitSize.X + (count - 1) * Gap, PortraitSize.Y));
             else
-                rect.Place(new Vector2(1f, 0f), new Vector2(-32f, 48f), new Vector2(EntrySize.X, count * EntrySize.Y + (count - 1) * Gap), new Vector2(1f, 0f));
+                rect.Place(new Vector2(0f, 1f), new Vector2(32f, -136f), new Vector2(LandscapeSize.X, count * LandscapeSize.Y + (count - 1) * Gap), new Vector2(0f, 1f));
             for (var i = 0; i < count; i++)
             {
                 var entry = RectTransform.Of(Transform.GetChild(i).GameObject);
                 if (portrait)
                     entry.Place(new Vector2(0f, 0.5f), new Vector2(i * (PortraitSize.X + Gap), 0f), PortraitSize, new Vector2(0f, 0.5f));
                 else
-                    entry.Place(new Vector2(0.5f, 1f), new Vector2(0f, -i * (EntrySize.Y + Gap)), EntrySize, new Vector2(0.5f, 1f));
+                    entry.Place(new Vector2(0.5f, 1f), new Vector2(0f, -i * (LandscapeSize.Y + Gap)), LandscapeSize, new Vector2(0.5f, 1f));
             }
         }
     }

@@ -29,7 +29,7 @@ public sealed class NoticeBadge : Component
     {
         var pill = UIFactory.CreatePanel(owner, name, HudStyle.Danger, Height * 0.5f);
         pill.RaycastTarget = false;
-        pill.RectTransform.Place(new Vector2(1f, 1f), new Vector2(10f, 14f), new Vector2(width, Height), new Vector2(1f, 1f));
+        pill.RectTransform.Place(new Vector2(1f, 1f), new Vector2(14f, 26f), new Vector2(width, Height), new Vector2(1f, 1f));
         var text = HudStyle.Label(pill.Transform, "Label", string.Empty, HudStyle.CaptionSize, HudStyle.Text);
         text.Bold = true;
         text.AutoShrink = true;
