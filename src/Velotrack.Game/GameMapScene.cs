@@ -5,6 +5,7 @@ using Velotrack.Game.Presentation;
 using Velotrack.Game.Race.Cheats;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens;
+using Velotrack.Game.Screens.Ads;
 
 namespace Velotrack.Game;
 
@@ -40,6 +41,7 @@ public static class GameMapScene
         // What happened to the player's saves, over every view and dialog.
         if (world.FindObjectOfType<SaveNoticeBanner>(includeInactive: true) == null)
             SaveNoticeBanner.Build(screens.Transform);
+        AdsScreens.Ensure(screens);
         // Racers are made as the race controller starts; their templates must be there first.
         RacerContent.EnsureRegistered(world);
         RaceObjectBuilder.BuildWithSegmentBuilders(world);

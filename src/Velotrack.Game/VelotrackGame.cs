@@ -15,6 +15,7 @@ public static class VelotrackGame
     public static void Configure(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        SerializerWarmup.Start(world);
         LoadingView.CreateTemplate(world);
         world.Scenes.Register(GameScenes.Boot, BootScene.Build);
         if (!world.Scenes.IsRegistered(GameScenes.GameMap))

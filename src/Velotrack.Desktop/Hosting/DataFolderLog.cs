@@ -16,21 +16,42 @@ public sealed class DataFolderLog : ILogSink, IDisposable
     public const long FileSizeLimitBytes = 1024 * 1024;
     public const int RetainedFiles = 4;
 
-    private readonly Serilog.Core.Logger _logger;
+    private readonly object _gate = new();
+    private Serilog.Core.Logger? _logger;
+    private bool _disposed;
 
     public DataFolderLog(string dataDirectory)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         FilePath = Path.Combine(dataDirectory, "logs", "velotrack.log");
-        _logger = new LoggerConfiguration()
-            .MinimumLevel.Information()
-            .WriteTo.File(
-                FilePath,
-                outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:l}{NewLine}",
-                fileSizeLimitBytes: FileSizeLimitBytes,
-                rollOnFileSizeLimit: true,
-                retainedFileCountLimit: RetainedFiles)
-            .CreateLogger();
+    }
+
+    /// <summary>
+    /// The file logger, set up with the first line: most runs write none, and setting it up costs a good part of
+    /// the start-up (the file itself is only made with the first line either way).
+    /// </summary>
+    private Serilog.Core.Logger? Logger
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_logger == null && !_disposed)
+                {
+                    _logger = new LoggerConfiguration()
+                        .MinimumLevel.Information()
+                        .WriteTo.File(
+                            FilePath,
+                            outputTemplate: "{Timestamp:yyyy-MM-dd HH:mm:ss.fff zzz} [{Level:u3}] {Message:l}{NewLine}",
+                            fileSizeLimitBytes: FileSizeLimitBytes,
+                            rollOnFileSizeLimit: true,
+                            retainedFileCountLimit: RetainedFiles)
+                        .CreateLogger();
+                }
+
+                return _logger;
+            }
+        }
     }
 
     /// <summary>The current log file.</summary>
@@ -47,14 +68,21 @@ public sealed class DataFolderLog : ILogSink, IDisposable
             _ => LogEventLevel.Information,
         };
         // The line goes in as a value, never as a template: braces in it are text.
-        _logger.Write(serilogLevel, "{Message:l}", message);
+        Logger?.Write(serilogLevel, "{Message:l}", message);
     }
 
     public void Dispose()
     {
+        Serilog.Core.Logger? logger;
+        lock (_gate)
+        {
+            logger = _logger;
+            _disposed = true;
+        }
+
         try
         {
-            _logger.Dispose();
+            logger?.Dispose();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

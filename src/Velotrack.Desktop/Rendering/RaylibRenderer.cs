@@ -14,7 +14,8 @@ namespace Velotrack.Desktop.Rendering;
 /// <summary>
 /// Draws a world's 3D scene through Raylib: the sky gradient, then every visible mesh with one sun and
 /// ambient light in our own shader (fog toward the horizon, the world curve), blob shadows, see-through
-/// meshes and particles as camera-facing billboards in batches. Called by the desktop host between
+/// meshes and particles as camera-facing billboards in batches, then, when the settings ask for it, the edge
+/// smoothing pass (<see cref="AntiAliasPass"/>). Called by the desktop host between
 /// BeginDrawing and EndDrawing, before the UI. The view mirrors x so that +x is on the right of the screen,
 /// which turns triangles around: OpenGL's front faces are culled instead of its back faces.
 /// </summary>
@@ -39,6 +40,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly int _billboardCurve;
     private readonly int _billboardFog;
     private readonly Texture2D _softDot;
+    private readonly AntiAliasPass _antiAlias = new();
     private RlMaterial _material;
     private bool _disposed;
 
@@ -75,17 +77,33 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         FreeReleasedMeshes(world.Rendering);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var settings = world.Rendering.Settings;
+        var smooth = settings.AntiAliasing && _antiAlias.IsValid;
+        if (smooth)
+            _antiAlias.Begin(width, height);
+        else
+            _antiAlias.ReleaseTarget();
+        DrawWorld(world, settings, width, height);
+        if (smooth)
+        {
+            _antiAlias.End(width, height);
+            DrawCalls++;
+        }
+
+        _textures.EndFrame();
+    }
+
+    private void DrawWorld(World world, RenderSettings settings, int width, int height)
+    {
         var camera = Camera.Main(world);
         if (camera == null)
         {
             DrawSky(settings, height / 2, width, height);
-            _textures.EndFrame();
             return;
         }
 
         var aspect = width / (float)Math.Max(1, height);
         world.Rendering.PrepareFrame(_frame, camera, aspect);
-        DrawSky(settings, HorizonRow(camera, width, height), width, height);
+        DrawSky(settings, HorizonRow(camera, settings.EffectiveCurve, width, height), width, height);
         // Hand the clear and the sky, a whole screen of pixels, to the rasteriser now: it fills them while
         // the meshes below are still being set up on this thread.
         GlFlush.Submit();
@@ -101,7 +119,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         DrawMeshes(_frame.Transparent, transparent: true);
         DrawParticles();
         End3D(savedProjection, savedModelView);
-        _textures.EndFrame();
     }
 
     public void Dispose()
@@ -111,6 +128,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
+        _antiAlias.Dispose();
         Raylib.UnloadTexture(_softDot);
         // Hand the material Raylib's defaults back first so unloading it frees only its map array.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -165,29 +183,53 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _released.Clear();
     }
 
-    /// <summary>The screen row of the horizon: where a far point level with the camera lands.</summary>
-    private static int HorizonRow(Camera camera, int width, int height)
+    /// <summary>
+    /// The screen row of the horizon: where a far point level with the camera lands, or, with the world bent
+    /// down ahead (<paramref name="curve"/> metres per square metre), where the bent ground drops out of sight: the
+    /// point of the ground the eye's line touches, sqrt(h / curve) ahead for an eye h above the ground.
+    /// </summary>
+    private static int HorizonRow(Camera camera, float curve, int width, int height)
     {
         var f = camera.Transform.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
         if (flat.LengthSquared() < 1e-6f)
             return f.Y > 0f ? height : 0;
-        var far = camera.Transform.Position + Vector3.Normalize(flat) * (camera.FarClip * 0.9f);
+        flat = Vector3.Normalize(flat);
+        var eye = camera.Transform.Position;
+        Vector3 far;
+        if (curve > 0f && eye.Y > 0f)
+        {
+            var ahead = MathF.Min(MathF.Sqrt(eye.Y / curve), camera.FarClip * 0.9f);
+            far = new Vector3(eye.X, 0f, eye.Z) + flat * ahead - new Vector3(0f, curve * ahead * ahead, 0f);
+        }
+        else
+        {
+            far = eye + flat * (camera.FarClip * 0.9f);
+        }
+
         var p = camera.WorldToScreenPoint(far, width, height);
         return float.IsNaN(p.Y) ? height / 2 : (int)Math.Clamp(p.Y, 0f, height);
     }
 
+    /// <summary>
+    /// The backdrop: the sky from its top colour down to the haze at the horizon, then the haze deepening into the
+    /// far ground's colour over a band below it, which shows wherever no mesh covers the ground.
+    /// </summary>
     private void DrawSky(RenderSettings settings, int horizon, int width, int height)
     {
         var horizonColor = ToRl(settings.SkyHorizonColor);
-        Raylib.ClearBackground(horizonColor);
+        var groundColor = ToRl(settings.HorizonGroundColor);
+        Raylib.ClearBackground(groundColor);
         // An opaque sky replaces what is under it: without blending the software renderer skips reading it back.
-        var opaque = settings.SkyTopColor.A >= 1f && settings.SkyHorizonColor.A >= 1f;
+        var opaque = settings.SkyTopColor.A >= 1f && settings.SkyHorizonColor.A >= 1f && settings.HorizonGroundColor.A >= 1f;
         Rlgl.DrawRenderBatchActive();
         if (opaque)
             Rlgl.DisableColorBlend();
         if (horizon > 0)
             Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRl(settings.SkyTopColor), horizonColor);
+        var band = Math.Min(height - horizon, Math.Max(1, height / 7));
+        if (band > 0)
+            Raylib.DrawRectangleGradientV(0, horizon, width, band, horizonColor, groundColor);
         Rlgl.DrawRenderBatchActive();
         if (opaque)
             Rlgl.EnableColorBlend();

@@ -159,4 +159,45 @@ internal static class ShaderSources
             finalColor = c;
         }
         """;
+
+    /// <summary>
+    /// The edge filter of <see cref="AntiAliasPass"/>, after the well-known fast approximate anti-aliasing, cut
+    /// for a software renderer, which runs the whole program for every pixel and where a filtered texture read
+    /// costs many whole-pixel reads: five whole-pixel reads, the pixel and its four neighbours. Where they differ
+    /// enough to make an edge, the two neighbours whose difference is smaller tell which way the edge runs, and
+    /// the pixel is blended with them by how much it stands out from its four neighbours: a stair step becomes a
+    /// ramp, while the edge itself stays where it is. Flat pixels are left as they are.
+    /// </summary>
+    public const string EdgeSmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            ivec2 last = ivec2(1.0 / texel + 0.5) - 1;
+            ivec2 p = clamp(ivec2(fragTexCoord / texel), ivec2(0), last);
+            vec3 middle = texelFetch(texture0, p, 0).rgb;
+            vec3 north = texelFetch(texture0, ivec2(p.x, min(p.y + 1, last.y)), 0).rgb;
+            vec3 south = texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0).rgb;
+            vec3 east = texelFetch(texture0, ivec2(min(p.x + 1, last.x), p.y), 0).rgb;
+            vec3 west = texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0).rgb;
+            float m = luma(middle), n = luma(north), s = luma(south), e = luma(east), w = luma(west);
+            float range = max(m, max(max(n, s), max(e, w))) - min(m, min(min(n, s), min(e, w)));
+            // An edge along the row changes most from the row above to the row below.
+            bool alongRow = abs(n - s) + abs(n + s - 2.0 * m) >= abs(e - w) + abs(e + w - 2.0 * m);
+            vec3 along = alongRow ? 0.5 * (west + east) : 0.5 * (south + north);
+            // How much the pixel stands out from its four neighbours: a step stands out, a line's middle does not.
+            float lift = clamp(abs(0.25 * (n + s + e + w) - m) / max(range, 1e-4), 0.0, 1.0);
+            float edge = step(max(0.05, m * 0.125), range);
+            finalColor = vec4(mix(middle, along, edge * (0.3 + 0.4 * lift)), 1.0);
+        }
+        """;
 }

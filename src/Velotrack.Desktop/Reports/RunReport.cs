@@ -3,6 +3,7 @@ using Velotrack.Engine;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Services.Analytics;
 using Velotrack.Game.Screens.Autoplay;
+using Velotrack.Game.Services.Ads;
 
 namespace Velotrack.Desktop.Reports;
 
@@ -66,6 +67,11 @@ public sealed class RunReport
 
     /// <summary>Analytics events that never reached their file (a full queue, a refusing disk).</summary>
     public long AnalyticsDropped { get; init; }
+    /// <summary>Ads the mediation began to show, by format (banner, interstitial, rewarded, native).</summary>
+    public IReadOnlyDictionary<string, int> AdsShown { get; init; } = new Dictionary<string, int>();
+
+    /// <summary>Ad requests that found no ad to show, by format.</summary>
+    public IReadOnlyDictionary<string, int> AdsNoFill { get; init; } = new Dictionary<string, int>();
 
     public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
@@ -111,6 +117,8 @@ public sealed class RunReport
         AnalyticsEvents = AnalyticsCounts(world),
         AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
         SaveFailures = world.Saves.FailedSaves,
+        AdsShown = AdsManager.Exists ? AdsManager.Ins!.Tally.ShownByFormat() : new AdsTally().ShownByFormat(),
+        AdsNoFill = AdsManager.Exists ? AdsManager.Ins!.Tally.NoFillByFormat() : new AdsTally().NoFillByFormat(),
     };
 
     private static int CountOwned()
@@ -188,6 +196,16 @@ public sealed class RunReport
         json.WriteNumber("itemsOwned", ItemsOwned);
         json.WriteNumber("goldSpent", GoldSpent);
         json.WriteNumber("saveFailures", SaveFailures);
+        WriteCounts(json, "adsShown", AdsShown);
+        WriteCounts(json, "adsNoFill", AdsNoFill);
+        json.WriteEndObject();
+    }
+
+    private static void WriteCounts(Utf8JsonWriter json, string name, IReadOnlyDictionary<string, int> counts)
+    {
+        json.WriteStartObject(name);
+        foreach (var (key, count) in counts)
+            json.WriteNumber(key, count);
         json.WriteEndObject();
     }
 

@@ -13,6 +13,8 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    private Quaternion _rotation = Quaternion.Identity;
+    private bool _rotationDirty = true;
     private readonly List<Transform> _children = new();
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -76,7 +78,20 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent == null)
+                return _localRotation;
+            // Asked for by every direction, look-ahead and camera each frame; kept until something above moves.
+            if (_rotationDirty)
+            {
+                _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
+
+            return _rotation;
+        }
+
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -213,6 +228,7 @@ public sealed class Transform
     {
         // Children are bumped even when already dirty: anything caching on Version must see every move above it.
         _dirty = true;
+        _rotationDirty = true;
         Version++;
         for (var i = 0; i < _children.Count; i++)
             _children[i].MarkDirty();

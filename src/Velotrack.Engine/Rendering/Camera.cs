@@ -56,21 +56,40 @@ public sealed class Camera : Component
     {
         get
         {
+            // Every place label projects through the camera each frame: work the matrix out once per move.
             var t = Transform;
+            if (_viewVersion == t.Version)
+                return _view;
             var p = t.Position;
             var r = t.Right;
             var u = t.Up;
             var f = t.Forward;
-            return new Matrix4x4(
+            _view = new Matrix4x4(
                 r.X, u.X, -f.X, 0f,
                 r.Y, u.Y, -f.Y, 0f,
                 r.Z, u.Z, -f.Z, 0f,
                 -Vector3.Dot(p, r), -Vector3.Dot(p, u), Vector3.Dot(p, f), 1f);
+            _viewVersion = t.Version;
+            return _view;
         }
     }
 
-    public Matrix4x4 ProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        var key = new Vector4(FieldOfView, aspect, NearClip, FarClip);
+        if (key != _projectionKey)
+        {
+            _projection = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+            _projectionKey = key;
+        }
+
+        return _projection;
+    }
+
+    private Matrix4x4 _view;
+    private int _viewVersion = -1;
+    private Matrix4x4 _projection;
+    private Vector4 _projectionKey = new(float.NaN);
 
     /// <summary>
     /// Projects a world point to screen pixels (x right, y down) of a screen of the given size; z is the

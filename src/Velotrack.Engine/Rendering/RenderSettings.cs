@@ -25,6 +25,12 @@ public sealed class RenderSettings
     /// <summary>Sky colour at the horizon; match it with the fog colour so far things melt into the sky.</summary>
     public Color SkyHorizonColor { get; set; } = new(0.80f, 0.88f, 0.97f);
 
+    /// <summary>
+    /// The far ground the backdrop shows below the horizon where no mesh covers it (past the end of a track): it
+    /// runs from <see cref="SkyHorizonColor"/> at the horizon to this colour a little lower.
+    /// </summary>
+    public Color HorizonGroundColor { get; set; } = new(0.80f, 0.88f, 0.97f);
+
     /// <summary>Soft dark discs under renderers that cast shadows.</summary>
     public bool BlobShadows { get; set; } = true;
 
@@ -42,6 +48,9 @@ public sealed class RenderSettings
 
     /// <summary>Drop in metres per square metre of distance ahead (0.0012 drops 12 m at 100 m).</summary>
     public float WorldCurveStrength { get; set; } = 0.0012f;
+
+    /// <summary>Smooths the 3D scene's edges with a post pass where the host's renderer has one (the window's does).</summary>
+    public bool AntiAliasing { get; set; } = true;
 
     /// <summary>The curve actually applied this frame (0 when the switch is off).</summary>
     public float EffectiveCurve => WorldCurve ? WorldCurveStrength : 0f;

@@ -149,6 +149,10 @@ public sealed partial class SaveStore
             return Fail(name, SaveFailureKind.Refused, "its file could not be read this run, so it is not written over");
 
         var files = FilesOf(name);
+        if (AlreadySaved(name, files, bytes))
+            return true;
+        var previousStillOnDisk = DocumentAsWritten(name, files);
+        var replacedDocument = false;
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
@@ -164,6 +168,7 @@ public sealed partial class SaveStore
             if (existing == DocumentState.Good && !_heldBackups.Contains(name))
             {
                 Files.Replace(files.Temporary, files.Document, files.Backup);
+                replacedDocument = true;
             }
             else
             {
@@ -176,6 +181,7 @@ public sealed partial class SaveStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            _written.Remove(name);
             TryDelete(files.Temporary);
             var kind = ex is IOException io && (DiskSpace.IsDiskFull(io) || DiskSpace.AvailableBytes(Directory) < bytes.Length)
                 ? SaveFailureKind.DiskFull
@@ -184,6 +190,7 @@ public sealed partial class SaveStore
         }
 
         _knownGood.Add(name);
+        RememberWritten(name, files, bytes, replacedDocument, previousStillOnDisk);
         return true;
     }
 
@@ -225,6 +232,7 @@ public sealed partial class SaveStore
     {
         DocumentName.Validate(name);
         _knownGood.Remove(name);
+        _written.Remove(name);
         var files = FilesOf(name);
         try
         {

@@ -35,6 +35,20 @@ public sealed class EngineRandom
         return z ^ (z >> 31);
     }
 
+    /// <summary>
+    /// A separate stream for a service of its own (a simulated kit), seeded from this source's state and
+    /// <paramref name="salt"/> without drawing from it: the same seed gives the same stream, and this source's own
+    /// sequence (the race's) is exactly as it would have been without it.
+    /// </summary>
+    public EngineRandom Derive(int salt)
+    {
+        var mixed = (ulong)_s0 | ((ulong)_s1 << 32);
+        mixed ^= ((ulong)_s2 << 16) ^ ((ulong)_s3 << 48);
+        mixed += (ulong)(uint)salt * 0x9E3779B97F4A7C15UL;
+        var seed = SplitMix(ref mixed);
+        return new EngineRandom((int)(seed ^ (seed >> 32)));
+    }
+
     /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {

@@ -23,6 +23,7 @@ public sealed class PanelAnimation : Component
     private bool _shown = true;
     private bool _showRequested;
     private bool _switchingOn;
+    private float _showDelay;
     private Action? _onComplete;
     private RectTransform? _rect;
 
@@ -45,13 +46,29 @@ public sealed class PanelAnimation : Component
     /// <summary>Hide at once on creation: screens that wait to be called.</summary>
     public bool StartHidden { get; set; }
 
-    /// <summary>True when shown or showing; false when hidden or hiding.</summary>
-    public bool IsShown => _shown;
+    /// <summary>True when shown or showing; false when hidden, hiding, or waiting out <see cref="DelayShow"/>.</summary>
+    public bool IsShown => _shown && _showDelay <= 0f;
 
     public bool IsAnimating => _direction != 0;
 
     /// <summary>0 fully hidden to 1 fully shown.</summary>
     public float Visibility => _visibility;
+
+    /// <summary>Seconds until a running hide ends; 0 when not hiding.</summary>
+    public float RemainingHideSeconds => _direction < 0 ? _visibility * HideDuration : 0f;
+
+    /// <summary>
+    /// Holds a show that has just started where it is for <paramref name="seconds"/> before it plays: a screen
+    /// waits for the one before it to fade out, so their texts never overlap. It takes input meanwhile, as a
+    /// screen fading in does, so a selection made when it was shown stays.
+    /// </summary>
+    public void DelayShow(float seconds)
+    {
+        if (_direction <= 0 || !(seconds > 0f))
+            return;
+        _showDelay = seconds;
+        Apply();
+    }
 
     public UIEvent OnShown { get; } = new();
 
@@ -63,6 +80,7 @@ public sealed class PanelAnimation : Component
     public void Show(bool instant = false, Action? onComplete = null)
     {
         _showRequested = true;
+        _showDelay = 0f;
         _shown = true;
         _onComplete = onComplete;
         if (!GameObject.ActiveSelf || !GameObject.ActiveInHierarchy)
@@ -108,6 +126,7 @@ public sealed class PanelAnimation : Component
     public void Hide(bool instant = false, Action? onComplete = null)
     {
         _shown = false;
+        _showDelay = 0f;
         _onComplete = onComplete;
         if (instant || HideDuration <= 0f || !GameObject.ActiveInHierarchy)
         {
@@ -140,6 +159,16 @@ public sealed class PanelAnimation : Component
         if (_direction == 0)
             return;
         var dt = UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime;
+        if (_showDelay > 0f)
+        {
+            _showDelay -= dt;
+            if (_showDelay > 0f)
+                return;
+            _showDelay = 0f;
+            Apply();
+            return;
+        }
+
         var duration = _direction > 0 ? ShowDuration : HideDuration;
         var next = _visibility + _direction * dt / MathF.Max(1e-4f, duration);
         if (next >= 1f && _direction > 0)

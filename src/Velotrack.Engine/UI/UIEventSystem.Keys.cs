@@ -49,6 +49,10 @@ public sealed partial class UIEventSystem
                 ShowsFocus = true;
                 editing.EndEdit();
             }
+            else if (Modal != null)
+            {
+                ModalBack?.Invoke();
+            }
             else
             {
                 OnBack.Invoke();
@@ -130,7 +134,7 @@ public sealed partial class UIEventSystem
     private void DropUnusableSelection()
     {
         var selected = Selected;
-        if (selected != null && (selected.IsDestroyed || !selected.IsInteractable))
+        if (selected != null && (selected.IsDestroyed || !selected.IsInteractable || !IsInsideModal(selected)))
             SetSelected(null);
     }
 
@@ -239,10 +243,24 @@ public sealed partial class UIEventSystem
             for (var i = 0; i < list.Count; i++)
             {
                 var s = list[i];
-                if (s.Navigable && s.IsInteractable && s.RectTransform.BuiltFrame == canvas.BuiltFrame && IsReachable(s))
+                if (s.Navigable && s.IsInteractable && s.RectTransform.BuiltFrame == canvas.BuiltFrame && IsInsideModal(s) && IsReachable(s))
                     _navigable.Add(s);
             }
         }
+    }
+
+    private bool IsInsideModal(Selectable selectable)
+    {
+        var modal = Modal;
+        if (modal == null || modal.GameObject.IsDestroyed)
+            return true;
+        for (var t = selectable.Transform; t != null; t = t.Parent)
+        {
+            if (t == modal)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>

@@ -46,6 +46,16 @@ public sealed partial class UIEventSystem : Component
     /// <summary>Raised when the player asks to go back (Escape or the gamepad's east button) and no edit takes it.</summary>
     public UIEvent OnBack { get; } = new();
 
+    /// <summary>
+    /// An element that owns the keyboard and gamepad while set (an overlay above every screen): navigation stays
+    /// among its widgets, and the back key goes to <see cref="ModalBack"/> instead of <see cref="OnBack"/>, so the
+    /// screens under it do not react. The pointer is left alone; the overlay's own backdrop catches it.
+    /// </summary>
+    public Transform? Modal { get; set; }
+
+    /// <summary>What the back key does while <see cref="Modal"/> is set (may be null: then it does nothing).</summary>
+    public Action? ModalBack { get; set; }
+
     /// <summary>True when, this frame, the pointer is over an element that catches it.</summary>
     public bool IsPointerOverUI { get; private set; }
 

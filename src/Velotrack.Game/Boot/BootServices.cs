@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Velotrack.Engine;
+using Velotrack.Engine.Assets;
 
 namespace Velotrack.Game.Boot;
 
@@ -27,7 +28,8 @@ public sealed class BootServices
 
     internal void InitTracking(World world) => Raise(world, onInitTracking, "tracking");
 
-    internal void InitAds(World world) => Raise(world, onInitAds, "ads");
+    /// <summary>Starts the ads layer with <paramref name="start"/>, then raises <see cref="onInitAds"/>; a failure of either is logged.</summary>
+    internal void InitAds(World world, Action? start = null) => Raise(world, start + onInitAds, "ads");
 
     internal void InitNotification(World world) => Raise(world, onInitNotification, "notifications");
 
@@ -41,9 +43,10 @@ public sealed class BootServices
             {
                 ((Action)hook).Invoke();
             }
-            catch (Exception ex)
+            catch (Exception ex) when (ex is not ContentException)
             {
-                // One service failing to start must not keep the player out of the game.
+                // One service failing to start must not keep the player out of the game; bad settings stop it
+                // with their one line, as bad content does.
                 world.Log.Error($"Starting {service} failed: {ex.GetType().Name}: {ex.Message}");
             }
         }

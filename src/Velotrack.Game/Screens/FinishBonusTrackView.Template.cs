@@ -30,7 +30,7 @@ public sealed partial class FinishBonusTrackView
         win.RectTransform.Place(top, new Vector2(0f, -140f), new Vector2(900f, 110f));
         var lose = ScreenStyle.Title(cardT, "LoseText", "NICE TRY!", 96f, ScreenStyle.Base.TextColor);
         lose.RectTransform.Place(top, new Vector2(0f, -140f), new Vector2(900f, 110f));
-        var collected = ScreenStyle.Label(cardT, "Collected", "Coins collected", 36f, ScreenStyle.Base.MutedTextColor);
+        var collected = ScreenStyle.Label(cardT, "Collected", "Your diamonds, paid in coins", 36f, ScreenStyle.Base.MutedTextColor);
         collected.RectTransform.Place(center, new Vector2(0f, -20f), new Vector2(800f, 50f));
         var coins = ScreenStyle.Title(cardT, "CoinText", "0", 140f, ScreenStyle.WinColor);
         coins.RectTransform.Place(center, new Vector2(0f, -140f), new Vector2(800f, 160f));

@@ -7,6 +7,8 @@ using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Presentation;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Presentation.Results;
+using Velotrack.Game.Screens.Ads;
+using Velotrack.Game.Services.Ads;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens;
@@ -23,6 +25,11 @@ public sealed partial class FinishTrackView
 
     private static readonly Color ShadeColor = new(0.02f, 0.03f, 0.06f, 0.55f);
 
+    /// <summary>The card fits between the buttons and the top edge also while an ad banner takes the bottom of the window.</summary>
+    private static readonly Vector2 CardSize = new(ScreenStyle.ContentWidth, 780f);
+
+    private const float CardRise = 90f;
+
     public static ObjectTemplate CreateTemplate(World world) => world.Templates.Register(TemplateName, Build);
 
     private static GameObject Build(World world)
@@ -31,7 +38,7 @@ public sealed partial class FinishTrackView
         var root = view.Transform;
         var center = new Vector2(0.5f, 0.5f);
 
-        var card = ScreenStyle.Card(root, "Card", center, new Vector2(0f, 80f), new Vector2(ScreenStyle.ContentWidth, 800f));
+        var card = ScreenStyle.Card(root, "Card", center, new Vector2(0f, CardRise), CardSize);
         var cardT = card.Transform;
         var top = new Vector2(0.5f, 1f);
 
@@ -39,7 +46,7 @@ public sealed partial class FinishTrackView
         trackText.RectTransform.Place(top, new Vector2(0f, -30f), new Vector2(800f, 48f));
 
         var winPanel = UIFactory.CreateRect(cardT, "WinPanel").Stretch();
-        var winTitle = ScreenStyle.Title(winPanel.Transform, "WinTitle", "QUALIFIED!", 96f, ScreenStyle.WinColor);
+        var winTitle = ScreenStyle.Title(winPanel.Transform, "WinTitle", QualifiedTitle, 96f, ScreenStyle.WinColor);
         winTitle.RectTransform.Place(top, new Vector2(0f, -80f), new Vector2(900f, 100f));
         var losePanel = UIFactory.CreateRect(cardT, "LosePanel").Stretch();
         var loseTitle = ScreenStyle.Title(losePanel.Transform, "LoseTitle", "ELIMINATED", 96f, ScreenStyle.LoseColor);
@@ -58,6 +65,12 @@ public sealed partial class FinishTrackView
         var menu = ScreenStyle.BackButton(root, "Menu", "MENU", bottom, new Vector2(-230f, 50f), buttonSize);
 
         AddBoostReward(root, out view.speedUp, out view.coinAnim, out view.coinTarget);
+        view.nativeAd = AdsAdmobNative.Build(root);
+        view.nativeAdPlacement = view.GameObject.AddComponent<NativeAdPlacement>();
+        view.nativeAdPlacement.panel = view.nativeAd;
+        view.nativeAdPlacement.cardSize = CardSize;
+        view.nativeAdPlacement.cardRise = CardRise;
+        view.nativeAdPlacement.buttonsTop = 50f + buttonSize.Y;
         view.winSound = AddSound(view.GameObject, "WinSound", "win_stinger");
         view.loseSound = AddSound(view.GameObject, "LoseSound", "lose_stinger");
         view.winPanel = winPanel.GameObject;
@@ -77,9 +90,14 @@ public sealed partial class FinishTrackView
     /// <summary>Pieces in the challenge's coin fly-in.</summary>
     private const int RewardCoins = 10;
 
+    /// <summary>How far the reward's coins burst from their point, in canvas units.</summary>
+    private const float BurstSpread = 80f;
+
     /// <summary>
     /// The boost challenge in the top-left corner, where the race showed it, and the Gold balance in the
-    /// top-right; the reward's coins burst from under the challenge and fly into the balance.
+    /// top-right; the reward's coins burst over open ground (below the challenge beside a landscape card, between
+    /// the corners and the card in a portrait window), never over "DONE", the reward or the card, and fly into
+    /// the balance.
     /// </summary>
     internal static void AddBoostReward(Transform root, out UISpeedUp speedUp, out TargetAnim coinAnim, out GoldCounter coinTarget)
     {
@@ -88,9 +106,15 @@ public sealed partial class FinishTrackView
         coinTarget = ResultWidgets.CreateGoldCounter(root);
         RectTransform.Of(coinTarget.GameObject).Place(topRight, new Vector2(-HudStyle.Margin, -HudStyle.Margin), ResultWidgets.GoldCounterSize, topRight);
         speedUp = SpeedUpPanel.Create(root, topLeft, new Vector2(HudStyle.Margin, -HudStyle.Margin), topLeft, followRace: false);
-        // The coins burst from under the middle of the panel, so a corner panel does not throw them off screen.
-        coinAnim = ResultWidgets.CreateCoinFlyIn(speedUp.Transform, RewardCoins);
-        RectTransform.Of(coinAnim.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(10f, 10f));
+        coinAnim = ResultWidgets.CreateCoinFlyIn(root, RewardCoins);
+        var point = new Vector2(10f, 10f);
+        var middle = new Vector2(0.5f, 0.5f);
+        OrientationPlacement.Add(
+            RectTransform.Of(coinAnim.GameObject),
+            new Placement(topLeft, new Vector2(236f, -560f), point, middle),
+            new Placement(new Vector2(0.5f, 1f), new Vector2(0f, -310f), point, middle));
+        coinAnim.minRange = -BurstSpread;
+        coinAnim.maxRange = BurstSpread;
     }
 
     internal static SfxPlayer AddSound(GameObject owner, string name, string sound)

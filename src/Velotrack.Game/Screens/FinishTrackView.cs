@@ -6,7 +6,10 @@ using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Presentation.Results;
+using Velotrack.Game.Race;
 using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Screens.Ads;
+using Velotrack.Game.Services.Ads;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens;
@@ -51,6 +54,11 @@ public sealed partial class FinishTrackView : View
     public SfxPlayer? winSound;
     public SfxPlayer? loseSound;
 
+    /// <summary>The native ad panel beside or under the card, where the window has room for it.</summary>
+    public AdsAdmobNative? nativeAd;
+
+    public NativeAdPlacement? nativeAdPlacement;
+
     /// <summary>The race controller the screen was shown for.</summary>
     public GameManager? gameManager;
 
@@ -80,7 +88,9 @@ public sealed partial class FinishTrackView : View
         loseTitle?.GameObject.SetActive(!win);
         var lastTrack = manager.LastTrack;
         if (trackText != null)
-            trackText.Value = lastTrack ? "Final Round" : "Track " + manager.CurrentTrack.ToString(CultureInfo.InvariantCulture);
+            trackText.Value = TrackCaption(UserSaveData.Ins?.levelRace ?? 1, manager.CurrentTrack, GameConfig.Ins.maxBot, lastTrack);
+        if (winTitle != null)
+            winTitle.Value = lastTrack ? RaceWonTitle : QualifiedTitle;
         nextTrackButton?.GameObject.SetActive(win && !lastTrack);
         bonusModeButton?.GameObject.SetActive(win && lastTrack);
         // A won final round has already made the level's next race its bonus track: there is nothing to retry.
@@ -95,6 +105,35 @@ public sealed partial class FinishTrackView : View
             loseSound?.Play(loseSound.soundName);
         var first = win ? (lastTrack ? bonusModeButton : nextTrackButton) : menuButton;
         first?.Select();
+        ShowNativeAd();
+    }
+
+    public override void OnWillHide() => nativeAd?.HideNativeAds();
+
+    /// <summary>A native ad between tracks, for players who have not bought the ads away, when the window has room for it.</summary>
+    private void ShowNativeAd()
+    {
+        if (nativeAd == null || UserSaveData.Ins is not { AllowsBanner: true })
+            return;
+        nativeAdPlacement?.Place();
+        if (nativeAdPlacement is { HasRoom: false })
+            return;
+        nativeAd.LoadAndShowNativeAds(null);
+    }
+
+    /// <summary>A won track before the last: the player goes on to the next one.</summary>
+    public const string QualifiedTitle = "QUALIFIED!";
+
+    /// <summary>The final round won: the race is the player's, and the bonus track opens.</summary>
+    public const string RaceWonTitle = "RACE WON!";
+
+    /// <summary>"Race 2 · Track 3 of 4", or "Race 2 · Final Round": the numbers the race's HUD showed.</summary>
+    public static string TrackCaption(int levelRace, int track, int tracks, bool lastTrack)
+    {
+        var race = "Race " + levelRace.ToString(CultureInfo.InvariantCulture) + " · ";
+        return lastTrack
+            ? race + "Final Round"
+            : race + "Track " + track.ToString(CultureInfo.InvariantCulture) + " of " + tracks.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The buttons shown, side by side in one row along the bottom: the menu first, the way forward last.</summary>

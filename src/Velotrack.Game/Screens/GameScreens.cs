@@ -32,5 +32,7 @@ public static class GameScreens
         if (!world.Templates.TryGet(Velotrack.Game.Screens.Shop.ShopView.TemplateName, out _))
             Velotrack.Game.Screens.Shop.ShopView.CreateTemplate(world);
         Prompts.PromptDialogs.RegisterTemplates(world);
+        if (!world.Templates.TryGet(ConfirmDialog.TemplateName, out _))
+            ConfirmDialog.CreateTemplate(world);
     }
 }

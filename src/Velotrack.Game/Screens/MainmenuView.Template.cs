@@ -13,11 +13,15 @@ public sealed partial class MainmenuView
 {
     public static readonly string TemplateName = ScreenTemplates.ViewTemplateName(ViewName);
 
-    /// <summary>A wash over the lower part of the race scene, so the menu reads over any track.</summary>
-    private static readonly Color ShadeColor = new(0.03f, 0.04f, 0.08f, 0.45f);
+    private static readonly Vector2 CardSize = new(560f, 170f);
 
     /// <summary>Pieces in the bonus coins' fly-in.</summary>
     private const int BonusCoins = 12;
+
+    /// <summary>How far the bonus coins burst from their point, in canvas units: the open ground there is this wide.</summary>
+    private const float BurstSpread = 110f;
+
+    private static readonly Vector2 Half = new(0.5f, 0.5f);
 
     public static ObjectTemplate CreateTemplate(World world) => world.Templates.Register(TemplateName, Build);
 
@@ -28,20 +32,19 @@ public sealed partial class MainmenuView
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
 
-        var shade = UIFactory.CreatePanel(root, "Shade", ShadeColor);
-        shade.RaycastTarget = false;
-        shade.RectTransform.Stretch();
-
         var title = ScreenStyle.Title(root, "Title", GameInfo.Title.ToUpperInvariant(), 120f, ScreenStyle.Base.TextColor);
         title.RectTransform.Place(top, new Vector2(0f, -60f), new Vector2(ScreenStyle.ContentWidth, 150f));
 
-        // The level bar card.
-        var card = ScreenStyle.Card(root, "LevelCard", top, new Vector2(0f, -230f), new Vector2(760f, 170f));
+        // The level bar card: under the title in a portrait window; in a landscape one on the right, under Settings
+        // and Quit (the shop's entries take the left), so it never covers the racer waiting in the middle.
+        var card = ScreenStyle.Card(root, "LevelCard", top, new Vector2(0f, -230f), CardSize);
+        var topRight = new Vector2(1f, 1f);
+        OrientationPlacement.Add(card.RectTransform, new Placement(topRight, new Vector2(-32f, -272f), CardSize), new Placement(top, new Vector2(0f, -230f), CardSize));
         var levelText = ScreenStyle.Title(card.Transform, "LevelText", "Level 1", 52f, ScreenStyle.WinColor);
-        levelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(700f, 64f));
+        levelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(CardSize.X - 60f, 64f));
         var fill = UIFactory.CreateProgressBar(card.Transform, "LevelBar", ScreenStyle.Base);
         var barRect = fill.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
-        barRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(660f, 44f));
+        barRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(CardSize.X - 100f, 44f));
         fill.FillAmount = 0f;
         var bar = barRect.GameObject.AddComponent<UIProgressBar>();
         bar.image = fill;
@@ -67,11 +70,21 @@ public sealed partial class MainmenuView
         level.processEffect = glow.RectTransform;
         level.processRect = barRect;
 
-        // The balance under the level card; the bonus coins burst from the middle of the screen into it.
+        // The balance under the level card.
         var gold = ResultWidgets.CreateGoldCounter(root);
-        RectTransform.Of(gold.GameObject).Place(top, new Vector2(0f, -430f), ResultWidgets.GoldCounterSize, top);
+        OrientationPlacement.Add(
+            RectTransform.Of(gold.GameObject),
+            new Placement(topRight, new Vector2(-32f, -474f), ResultWidgets.GoldCounterSize),
+            new Placement(top, new Vector2(0f, -430f), ResultWidgets.GoldCounterSize));
+        // The coins burst beside the balance, over open ground: not over the racer, the name field or a button.
         var coins = ResultWidgets.CreateCoinFlyIn(root, BonusCoins);
-        RectTransform.Of(coins.GameObject).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        var burst = new Vector2(10f, 10f);
+        OrientationPlacement.Add(
+            RectTransform.Of(coins.GameObject),
+            new Placement(topRight, new Vector2(-190f, -700f), burst, Half),
+            new Placement(top, new Vector2(-300f, -780f), burst, Half));
+        coins.minRange = -BurstSpread;
+        coins.maxRange = BurstSpread;
 
         // The nickname and Play at the bottom, within reach of the thumb.
         var nameLabel = ScreenStyle.Title(root, "NicknameLabel", "YOUR NAME", 30f, ScreenStyle.Base.TextColor);
@@ -81,13 +94,28 @@ public sealed partial class MainmenuView
         var play = ScreenStyle.GoButton(root, "Play", "PLAY", bottom, new Vector2(0f, 80f), new Vector2(560f, 150f));
         var playLabel = play.GameObject.GetComponentInChildren<Text>();
         if (playLabel != null)
+        {
             playLabel.FontSize = 72f;
+            playLabel.RectTransform.Stretch(16f, 40f, 16f, 4f);
+        }
+
+        // Which race Play starts: the HUD counts races and their tracks, the card counts the player's level.
+        var raceText = ScreenStyle.Label(play.Transform, "RaceText", "RACE 1 · 4 TRACKS", 28f, ScreenStyle.GoInk);
+        raceText.Bold = true;
+        raceText.RectTransform.Place(bottom, new Vector2(0f, 14f), new Vector2(520f, 40f));
 
         var settings = ScreenStyle.BackButton(root, "Settings", "SETTINGS", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(300f, 96f));
         settings.GameObject.AddComponent<SettingsPlacement>();
+        var quit = ScreenStyle.BackButton(root, "Quit", "QUIT", new Vector2(1f, 1f), new Vector2(-32f, -144f), new Vector2(300f, 96f));
+        OrientationPlacement.Add(
+            quit.RectTransform,
+            new Placement(new Vector2(1f, 1f), new Vector2(-32f, -144f), new Vector2(300f, 96f)),
+            new Placement(top, new Vector2(0f, -660f), new Vector2(320f, 84f)));
         BuildShopEntries(view, root);
 
         view.settingsButton = settings;
+        view.quitButton = quit;
+        view.raceText = raceText;
         view.levelText = levelText;
         view.nickNameInput = field;
         view.playButton = play;

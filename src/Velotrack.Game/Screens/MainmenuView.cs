@@ -3,15 +3,18 @@ using Velotrack.Game.Core.Features;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Presentation.Results;
+using Velotrack.Game.Race;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens.Settings;
+using Velotrack.Game.Services.Ads;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Screens;
 
 /// <summary>
 /// The main menu "Mainmenu", over the race scene with the player's racer waiting on the start line: the level
-/// bar, the level label, the Gold balance (the last bonus track's coins fly into it), the nickname field and Play.
+/// bar, the level label, the Gold balance (the last bonus track's coins fly into it), the nickname field, Play
+/// with the race it starts, Settings, and on the desktop Quit (which asks first, as the back key does).
 /// <para>Hooks: <c>Awake</c> installs the nickname filter and the buttons' handlers. Shown: menu music, the
 /// saved nickname, the profile subscription (<see cref="UpdateUI"/>); hidden: the subscription ends.</para>
 /// </summary>
@@ -35,6 +38,9 @@ public sealed partial class MainmenuView : View, IObserver
 
     public UIUserLevel? userLevel;
 
+    /// <summary>Under Play: the race it starts and its number of tracks.</summary>
+    public Text? raceText;
+
     /// <summary>The coins won on the last bonus track, flying into <see cref="diamondTarget"/>.</summary>
     public TargetAnim? diamondAnim;
 
@@ -53,6 +59,7 @@ public sealed partial class MainmenuView : View, IObserver
 
         playButton?.OnClick.AddListener(PlayButton);
         settingsButton?.OnClick.AddListener(SettingsButton);
+        quitButton?.OnClick.AddListener(QuitButton);
         WireShopEntries();
     }
 
@@ -104,7 +111,7 @@ public sealed partial class MainmenuView : View, IObserver
 
     public void OnNotify(IObservable data, string[] scopes) => UpdateUI();
 
-    /// <summary>The level label, from the profile.</summary>
+    /// <summary>The level label and the banner, from the profile.</summary>
     public void UpdateUI()
     {
         var profile = UserSaveData.Ins;
@@ -113,7 +120,26 @@ public sealed partial class MainmenuView : View, IObserver
         UpdateShopEntries(profile);
         if (levelText != null)
             levelText.Value = "Level " + profile.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (raceText != null)
+            raceText.Value = RaceCaption(profile.levelRace, GameConfig.Ins.maxBot);
+        UpdateBanner(profile);
     }
+
+    /// <summary>The banner shows from the menu on, except for players who own the remove-ads pack or VIP: theirs goes at once.</summary>
+    private static void UpdateBanner(UserSaveData profile)
+    {
+        if (!AdsManager.Exists)
+            return;
+        if (profile.AllowsBanner)
+            AdsManager.Ins!.ShowBanner();
+        else
+            AdsManager.Ins!.HideBanner(true);
+    }
+
+    /// <summary>"RACE 3 · 4 TRACKS": the race Play starts, as the race's own screens count it.</summary>
+    public static string RaceCaption(int levelRace, int tracks) =>
+        "RACE " + levelRace.ToString(System.Globalization.CultureInfo.InvariantCulture) + " · " +
+        tracks.ToString(System.Globalization.CultureInfo.InvariantCulture) + (tracks == 1 ? " TRACK" : " TRACKS");
 
     /// <summary>Play: keeps a typed nickname, then the race starts with the player's record made afresh.</summary>
     public void PlayButton()

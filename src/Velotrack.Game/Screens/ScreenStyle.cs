@@ -20,17 +20,22 @@ public static class ScreenStyle
 
     public static readonly UIStyle Base = HudStyle.Ui;
 
-    public static readonly Color CardColor = HudStyle.Panel;
+    /// <summary>The HUD's panel navy, opaque: a result or menu card never lets the racers or another text show through.</summary>
+    public static readonly Color CardColor = HudStyle.Panel with { A = 1f };
     public static readonly Color WinColor = HudStyle.Gold;
     public static readonly Color LoseColor = HudStyle.Danger;
     public static readonly Color GoColor = HudStyle.Success;
     public static readonly Color BackColor = Color.FromHex("#3A4356");
 
-    private static readonly UIStyle GoStyle = Base with { ButtonColor = GoColor, ButtonTextColor = Color.FromHex("#062312") };
+    /// <summary>Dark type on the green of the way forward.</summary>
+    public static readonly Color GoInk = Color.FromHex("#062312");
+
+    private static readonly UIStyle GoStyle = Base with { ButtonColor = GoColor, ButtonTextColor = GoInk };
     private static readonly UIStyle BackStyle = Base with { ButtonColor = BackColor, ButtonTextColor = HudStyle.Text };
     private static readonly UIStyle AccentStyle = Base with { ButtonColor = WinColor, ButtonTextColor = Color.FromHex("#1A1200") };
+    private static readonly UIStyle DangerStyle = Base with { ButtonColor = LoseColor, ButtonTextColor = Color.FromHex("#1F0408") };
 
-    /// <summary>A rounded dark card.</summary>
+    /// <summary>A rounded dark card, opaque.</summary>
     public static Image Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var card = HudStyle.OutlinedPanel(parent, name, CardColor, HudStyle.CornerRadius * 1.5f);
@@ -70,6 +75,10 @@ public static class ScreenStyle
     /// <summary>A reward button (bonus track, double coins).</summary>
     public static Button AccentButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size) =>
         PlaceButton(UIFactory.CreateButton(parent, name, label, AccentStyle), anchor, position, size);
+
+    /// <summary>A step that cannot be taken back (quit, leave the race).</summary>
+    public static Button DangerButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size) =>
+        PlaceButton(UIFactory.CreateButton(parent, name, label, DangerStyle), anchor, position, size);
 
     private static Button PlaceButton(Button button, Vector2 anchor, Vector2 position, Vector2 size)
     {

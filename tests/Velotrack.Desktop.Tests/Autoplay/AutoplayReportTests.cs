@@ -73,6 +73,21 @@ public sealed class AutoplayReportTests : IDisposable
     }
 
     [Fact]
+    public void ThreeSeededLevelsShowTheBannerInterstitialsAndNativeAdsTheSameWayTwice()
+    {
+        var first = Run("ads-one", levels: 3);
+        var second = Run("ads-two", levels: 3);
+
+        var shown = first.GetProperty("adsShown");
+        Assert.True(shown.GetProperty("banner").GetInt32() >= 1, shown.GetRawText());
+        Assert.True(shown.GetProperty("interstitial").GetInt32() >= 1, shown.GetRawText());
+        Assert.True(shown.GetProperty("native").GetInt32() >= 1, shown.GetRawText());
+        Assert.Equal(0, shown.GetProperty("rewarded").GetInt32());
+        Assert.Equal(4, first.GetProperty("adsNoFill").EnumerateObject().Count());
+        Assert.Equal(Comparable(first), Comparable(second));
+    }
+
+    [Fact]
     public void The_pilot_wins_every_configured_level_then_runs_the_endless_form()
     {
         var last = LastConfiguredLevel();

@@ -17,9 +17,9 @@ public class SavedSettingsWindowTests
         Assert.True(code == 0, error.ToString());
         var png = new PngPixels(shot);
         Assert.Equal((640, 360), (png.Width, png.Height));
-        // The counter's cyan figures in the bottom-left corner.
+        // The counter's cyan figures in the bottom-left corner, just above the ad banner.
         var cyan = 0;
-        for (var y = png.Height - 40; y < png.Height; y++)
+        for (var y = png.Height - 70; y < png.Height; y++)
         {
             for (var x = 0; x < 100; x++)
             {

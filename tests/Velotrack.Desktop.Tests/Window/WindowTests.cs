@@ -62,6 +62,56 @@ public class WindowTests
         Assert.True(png.DistinctColors() > 100);
     }
 
+    [WindowFact]
+    public void Smoothing_turns_the_stair_steps_of_a_slanted_edge_into_ramps_and_leaves_flat_colour_alone()
+    {
+        (int Ramps, int White, double MeanX) Draw(bool smooth)
+        {
+            using var data = new TempFolder();
+            var shot = data.File("edge.png");
+            using (var host = new DesktopHost(new DesktopHostOptions { Width = 320, Height = 240, DataDirectory = data.Path, OpenAudio = false }))
+            {
+                host.World.Scenes.Register("edge", world =>
+                {
+                    BuildSlantedBoxScene(world);
+                    world.Rendering.Settings.AntiAliasing = smooth;
+                });
+                host.World.Scenes.LoadScene("edge");
+                host.Run(maxFrames: 5, screenshotPath: shot);
+            }
+
+            var png = new PngPixels(shot);
+            var ramps = png.Where(static (r, g, b) => r is > 40 and < 215);
+            var white = png.Where(static (r, g, b) => r >= 250);
+            return (ramps.Count, white.Count, white.MeanX);
+        }
+
+        var sharp = Draw(smooth: false);
+        var smoothed = Draw(smooth: true);
+        Assert.True(smoothed.Ramps > 2 * sharp.Ramps + 20, $"in-between pixels: {sharp.Ramps} sharp, {smoothed.Ramps} smoothed");
+        // The face itself stays white and where it was: only its rim is touched.
+        Assert.InRange(smoothed.White, sharp.White * 0.85, sharp.White * 1.02);
+        Assert.InRange(smoothed.MeanX, sharp.MeanX - 2, sharp.MeanX + 2);
+    }
+
+    /// <summary>A white square turned about the view axis on a black backdrop: every edge is a slant.</summary>
+    private static void BuildSlantedBoxScene(World world)
+    {
+        var s = world.Rendering.Settings;
+        s.WorldCurve = false;
+        s.FogEnabled = false;
+        s.SkyTopColor = s.SkyHorizonColor = s.HorizonGroundColor = Color.Black;
+        var cam = new GameObject("Camera");
+        cam.AddComponent<Camera>();
+        var box = new GameObject("White");
+        box.Transform.Position = new Vector3(0f, 0f, 10f);
+        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+        box.Transform.LocalScale = new Vector3(3f, 3f, 0.1f);
+        var r = box.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.GetPrimitive(PrimitiveKind.Box);
+        r.SharedMaterial = new Material("White", Color.White) { Lit = false };
+    }
+
     private static void BuildMirrorScene(World world)
     {
         world.Rendering.Settings.WorldCurve = false;

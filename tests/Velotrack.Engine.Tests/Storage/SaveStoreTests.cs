@@ -3,6 +3,7 @@ using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
 using Velotrack.Engine.Storage;
 using Velotrack.Engine.Timing;
+using Velotrack.TestSupport;
 
 namespace Velotrack.Engine.Tests.Storage;
 
@@ -61,6 +62,31 @@ public sealed class SaveStoreTests : IDisposable
         File.Delete(_folder.File("Wallet.json"));
         var result = NewStore().Load<WalletRecord>("Wallet");
         Assert.Equal((SaveLoadStatus.RecoveredFromBackup, 2), (result.Status, result.Value!.coins));
+    }
+
+    [Fact]
+    public void ASaveBothFilesAlreadyHold_WritesNothing_UntilAFileChangesOutsideTheStore()
+    {
+        var store = NewStore();
+        var files = new FaultyFiles();
+        var writes = 0;
+        files.BeforeStep = (step, _) => writes += step == "write" ? 1 : 0;
+        store.Files = files;
+        store.Save("Wallet", Wallet(1));
+        store.Save("Wallet", Wallet(2));
+        // The backup still holds 1: this save must write so that it holds 2 as well.
+        store.Save("Wallet", Wallet(2));
+        Assert.Equal(3, writes);
+
+        Assert.True(store.Save("Wallet", Wallet(2)));
+        Assert.Equal(3, writes);
+
+        File.WriteAllText(_folder.File("Wallet.json.bak"), """{ "coins": 7 }""");
+        Assert.True(store.Save("Wallet", Wallet(2)));
+        Assert.Equal(4, writes);
+        File.Delete(_folder.File("Wallet.json"));
+        var back = NewStore().Load<WalletRecord>("Wallet");
+        Assert.Equal((SaveLoadStatus.RecoveredFromBackup, 2), (back.Status, back.Value!.coins));
     }
 
     [Fact]

@@ -123,4 +123,69 @@ public class NavigationTests
         Assert.False(ui.Events.ShowsFocus);
         Assert.Equal(new[] { "Ok", "Ok" }, clicks);
     }
+
+    [Fact]
+    public void AModalOverlayOwnsTheKeysAndTakesTheBackKeyFromTheScreensUnderIt()
+    {
+        var (ui, buttons, clicks) = MakeGrid();
+        using var _ = ui;
+        var screenBacks = 0;
+        var modalBacks = 0;
+        ui.Events.OnBack.AddListener(() => screenBacks++);
+        // The overlay covers only part of the screen: the grid's lower row stays in sight and under the pointer.
+        var overlay = ui.Panel("Overlay", new Vector2(0f, 160f), new Vector2(1200f, 200f));
+        var close = UIFactory.CreateButton(overlay.Transform, "Close", "CLOSE");
+        close.OnClick.AddListener(() => clicks.Add("Close"));
+        ui.Events.Modal = overlay.Transform;
+        ui.Events.ModalBack = () => modalBacks++;
+        buttons["C"].Select();
+        ui.Host.Step();
+
+        Press(ui, Key.Enter);
+        Assert.Empty(clicks);
+        Press(ui, Key.Tab);
+        Assert.Same(close, ui.Events.Selected);
+        Press(ui, Key.Down);
+        Assert.Same(close, ui.Events.Selected);
+        Press(ui, Key.Escape);
+        Assert.Equal((0, 1), (screenBacks, modalBacks));
+        Press(ui, Key.Enter);
+        Assert.Equal(new[] { "Close" }, clicks);
+
+        ui.Events.Modal = null;
+        Press(ui, Key.Escape);
+        Assert.Equal((1, 1), (screenBacks, modalBacks));
+    }
+
+    [Fact]
+    public void TheArrowsGoOnDownAListTallerThanItsWindowAndScrollTheRowIntoView()
+    {
+        using var ui = new UiFixture();
+        var list = UIFactory.CreateScrollView(ui.Root, "List");
+        RectTransform.Of(list.GameObject).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 400f));
+        var rows = new List<Button>();
+        for (var i = 0; i < 8; i++)
+        {
+            var row = UIFactory.CreateButton(list.Content!.Transform, "Row " + i, "Row " + i);
+            row.RectTransform.SizeDelta = new Vector2(0f, 96f);
+            rows.Add(row);
+        }
+
+        var below = UIFactory.CreateButton(ui.Root, "Below", "BELOW");
+        below.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(300f, 96f));
+        ui.Host.Step();
+
+        Press(ui, Key.Tab);
+        Assert.Same(rows[0], ui.Events.Selected);
+        for (var i = 1; i < rows.Count; i++)
+        {
+            Press(ui, Key.Down);
+            Assert.Same(rows[i], ui.Events.Selected);
+        }
+
+        var view = list.Viewport!.ScreenRect;
+        Assert.True(view.Contains(rows[^1].RectTransform.ScreenRect.Center), "the last row was not scrolled into view");
+        Press(ui, Key.Down);
+        Assert.Same(below, ui.Events.Selected);
+    }
 }

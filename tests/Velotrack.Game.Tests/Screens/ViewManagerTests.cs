@@ -18,6 +18,7 @@ public sealed class ViewManagerTests : IDisposable
             TestScreens.RegisterView(world, name);
         TestScreens.RegisterView(world, "Header", showAlways: true);
         TestScreens.RegisterDialog(world, "LevelUp");
+        TestScreens.RegisterDialog(world, "Ask");
         ScreenCanvas.Ensure(world);
         _test.Host.Step();
         _views = ViewManager.Ins!;
@@ -134,6 +135,59 @@ public sealed class ViewManagerTests : IDisposable
 
         Assert.False(dialog.GameObject.ActiveSelf);
         Assert.True(_views.CurrentView!.IsShown);
+    }
+
+    [Fact]
+    public void AViewShownWhileAnotherFadesOutWaitsUntilThatOneIsGone()
+    {
+        _views.Show("Mainmenu");
+        SettleAnimations();
+        var menu = TestScreens.View(_views, "Mainmenu");
+        _views.Show("Ingame");
+        var ingame = TestScreens.View(_views, "Ingame");
+        var frames = 0;
+        while (menu.GameObject.ActiveSelf && frames++ < 60)
+        {
+            Assert.Equal(0f, ingame.UIAnimation!.Visibility);
+            Assert.False(ingame.IsShown, "a view waiting for the last one to go is not shown yet");
+            _test.Host.Step();
+        }
+
+        Assert.InRange(frames, 2, 59);
+        SettleAnimations();
+        Assert.True(ingame.IsShown);
+        Assert.Equal(1f, ingame.UIAnimation!.Visibility);
+    }
+
+    [Fact]
+    public void TheDialogOpenedLastIsOnTopAndItsWindowLeavesBeforeTheDimLifts()
+    {
+        _views.Show("Mainmenu");
+        var first = _dialogs.Show("LevelUp")!;
+        var second = _dialogs.Show("Ask")!;
+        SettleAnimations();
+        // "Ask" was registered first, but opened last it is drawn over "LevelUp", and the back key closes it first.
+        Assert.True(second.Transform.GetSiblingIndex() > first.Transform.GetSiblingIndex());
+        _test.Host.Input.Tap(Engine.Input.Key.Escape);
+        _test.Host.Step();
+        Assert.False(second.IsShown);
+        Assert.True(first.IsShown);
+
+        var window = second.Transform.Find("Window")!.GameObject.GetComponent<CanvasGroup>()!;
+        var animation = second.UIAnimation!;
+        var sawDimWithoutWindow = false;
+        for (var i = 0; i < 30 && animation.IsAnimating; i++)
+        {
+            if (animation.Visibility < DialogFade.HideLead)
+            {
+                Assert.Equal(0f, window.Alpha);
+                sawDimWithoutWindow |= animation.Visibility > 0f;
+            }
+
+            _test.Host.Step();
+        }
+
+        Assert.True(sawDimWithoutWindow, "the backdrop was still up after the window had gone");
     }
 
     [Fact]

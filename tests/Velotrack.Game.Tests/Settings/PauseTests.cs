@@ -73,7 +73,11 @@ public sealed class PauseTests : IDisposable
     public void EscapeInTheMenuOrOnAResultDoesNotPause()
     {
         _game.BootToMenu();
-        _game.Press(Key.Escape);
+        // On the menu the back key asks whether to quit; the second press says no.
+        _game.Press(Key.Escape, settle: 30);
+        Assert.True(_game.IsShown(ConfirmDialog.DialogName));
+        _game.Press(Key.Escape, settle: 30);
+        Assert.False(_game.IsShown(ConfirmDialog.DialogName));
         _game.Press(GamepadButton.Start);
         Assert.False(PauseController.Ins!.IsPaused);
         Assert.Equal(1f, _game.Host.World.Time.TimeScale);
@@ -108,7 +112,7 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void TheMainMenuFromThePauseForfeitsTheLevelAsQuittingDoes()
+    public void TheMainMenuFromThePauseAsksThenForfeitsTheLevelAsQuittingDoes()
     {
         StartRace();
         var profile = UserSaveData.Ins!;
@@ -117,6 +121,18 @@ public sealed class PauseTests : IDisposable
 
         _game.Press(Key.Escape);
         _game.MoveTo("MainMenu", Key.Down);
+        // The first press only asks; staying (selected first) or the back key keeps the race paused as it was.
+        _game.Press(Key.Enter, settle: 30);
+        Assert.True(_game.IsShown(ConfirmDialog.DialogName));
+        Assert.Equal("CancelButton", _game.SelectedName);
+        _game.Press(Key.Escape, settle: 30);
+        Assert.False(_game.IsShown(ConfirmDialog.DialogName));
+        Assert.True(PauseController.Ins!.IsPaused);
+        Assert.Equal("MainMenu", _game.SelectedName);
+        Assert.Equal(7, profile.expTemp);
+
+        _game.Press(Key.Enter, settle: 30);
+        _game.MoveTo("ConfirmButton", Key.Left);
         _game.Press(Key.Enter);
         _game.WaitForView(GameScreens.Mainmenu, "the menu after leaving the race");
 

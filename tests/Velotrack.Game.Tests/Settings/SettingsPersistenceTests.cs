@@ -39,6 +39,8 @@ public sealed class SettingsPersistenceTests : IDisposable
             settings.SetVSync(true);
             settings.SetReducedMotion(true);
             settings.SetCameraShake(false);
+            settings.SetAntiAliasing(false);
+            Assert.False(game.Host.World.Rendering.Settings.AntiAliasing);
             Assert.True(settings.Bind(KeyAction.SteerLeft, Key.J));
             Assert.True(settings.Bind(KeyAction.Pause, Key.P));
 
@@ -67,6 +69,7 @@ public sealed class SettingsPersistenceTests : IDisposable
         Assert.True(loaded.ShowFps);
         Assert.True(loaded.ReducedMotion);
         Assert.False(loaded.CameraShake);
+        Assert.False(world.Rendering.Settings.AntiAliasing);
         Assert.Equal(1.1f, loaded.UiScale);
         Assert.True(world.Audio.Mixer.GetFloat(GameAudioMixer.MusicLevelVolume, out var music));
         Assert.Equal(AudioMixer.LinearToDecibels(0.25f), music, 2);

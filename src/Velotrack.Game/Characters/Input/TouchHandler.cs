@@ -54,9 +54,13 @@ public sealed class TouchHandler : Component
 
     protected override void Update()
     {
+        var input = World.Input;
+        // Most frames bring no press, drag or release: then there is nothing to hand on, and no need to ask the
+        // interface what lies under the pointer (a hit test over every canvas).
+        if (input.TouchCount == 0 && !input.GetMouseButtonDown(0) && !(isTouched && (input.GetMouseButton(0) || input.GetMouseButtonUp(0))))
+            return;
         if (IsPointerOverInterface(World))
             return;
-        var input = World.Input;
         if (input.TouchCount > 0)
         {
             var touch = input.GetTouch(0);

@@ -6,7 +6,7 @@ namespace Velotrack.Game.Core.UserData;
 
 /// <summary>
 /// The player's desktop settings, kept with the other records as the document "GameSettings": volumes, the window
-/// (fullscreen, size, vertical sync, frame cap), the frames-per-second counter, camera shake and reduced motion,
+/// (fullscreen, size, vertical sync, frame cap), the frames-per-second counter, smoothed edges, camera shake and reduced motion,
 /// the interface scale, the keys for steering and pausing, and whether the game runs in the background. The music
 /// and sound switches stay in <see cref="BasicUserData"/>. Values a hand-edited document may hold out of range are
 /// put back to their defaults on load.
@@ -48,6 +48,9 @@ public sealed class GameSettings : UserData
     public bool showFps;
 
     public bool cameraShake = true;
+
+    /// <summary>Smooth the edges of the race scene (a cheap pass over the finished 3D picture).</summary>
+    public bool antiAliasing = true;
 
     public bool reducedMotion;
 

@@ -13,7 +13,10 @@ public static class EffectFactory
 {
     private static readonly Lazy<Texture> PaperTexture = new(BuildPaper);
 
-    /// <summary>A hard-edged white square: confetti reads as paper, not as glowing dots.</summary>
+    /// <summary>
+    /// A hard-edged square of paper folded along its diagonal: a lit half, a shaded half and a crease between, so
+    /// confetti reads as paper turning in the light, not as flat dots.
+    /// </summary>
     public static Texture Paper => PaperTexture.Value;
 
     /// <summary>A burst of bright sparks thrown up and out (a boost pad taken, a diamond appearing).</summary>
@@ -83,9 +86,12 @@ public static class EffectFactory
         holder.Transform.LocalPosition = localPosition;
         holder.Transform.LocalRotation = aim;
         var burst = holder.AddComponent<ConfettiBurst>();
-        // Paper turning in the air: its apparent size flickers between face-on and edge-on.
+        // Paper turning in the air: its apparent size flickers between face-on and edge-on, and it darkens as it
+        // turns away from the light, in step with the flutter; it fades out at the end of its fall.
         var flutter = new FloatCurve((0f, 1f), (0.12f, 0.35f), (0.25f, 1f), (0.37f, 0.4f), (0.5f, 1f), (0.62f, 0.35f), (0.75f, 1f), (0.87f, 0.45f), (1f, 0.8f));
-        var fade = new ColorGradient((0f, Color.White), (0.8f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        var fade = new ColorGradient(
+            (0f, Color.White), (0.12f, Shade(0.55f)), (0.25f, Color.White), (0.37f, Shade(0.6f)), (0.5f, Color.White),
+            (0.62f, Shade(0.55f)), (0.75f, Color.White), (0.8f, Shade(0.85f)), (0.87f, Shade(0.65f).WithAlpha(0.6f)), (1f, Shade(0.8f).WithAlpha(0f)));
         for (var i = 0; i < colors.Length; i++)
         {
             var fx = Child(holder, "Paper", Vector3.Zero, Quaternion.Identity);
@@ -205,10 +211,28 @@ public static class EffectFactory
         return go.AddComponent<ParticleSystem>();
     }
 
+    private static Color Shade(float light) => new(light, light, light);
+
     private static Texture BuildPaper()
     {
-        var texture = new Texture("fx_paper", 4, 4) { Smooth = false };
-        texture.Fill(Color.White);
+        const int size = 16;
+        var texture = new Texture("fx_paper", size, size) { Smooth = false };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // Above the fold the sun's side, below it the side in shade; the crease itself darkest.
+                var fold = x + y - (size - 1);
+                var light = fold < -1 ? 1f : fold > 1 ? 0.7f : 0.58f;
+                // A light rim along the sunny edges gives the sheet its thickness.
+                if ((x == 0 || y == 0) && fold < -1)
+                    light = 1f;
+                else if (fold < -1)
+                    light = 0.93f + 0.07f * (1f - (x + y) / (float)(size - 1));
+                texture.SetPixel(x, y, Shade(light));
+            }
+        }
+
         return texture;
     }
 }

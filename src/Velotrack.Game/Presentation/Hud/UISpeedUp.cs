@@ -10,7 +10,9 @@ namespace Velotrack.Game.Presentation.Hud;
 /// <summary>
 /// The boost challenge: boosts taken on this track against the number that pays the challenge reward. The
 /// count turns the maximum's colour once the challenge is done; the result screens read <see cref="done"/>.
-/// <para>Hooks: <c>Awake</c> listens to the broker for the component's whole life; <c>OnDestroy</c> stops.</para>
+/// <para>Hooks: <c>Awake</c> listens to the broker for the component's whole life and, when the race HUD wakes
+/// after its track was built (the first track, built behind the menu), reads that track's challenge at once;
+/// <c>OnDestroy</c> stops.</para>
 /// </summary>
 public sealed class UISpeedUp : Component
 {
@@ -51,6 +53,16 @@ public sealed class UISpeedUp : Component
             return;
         broker.onBoostSpeed += _onBoost;
         broker.onTrackLoaded += _onLoaded;
+        if (GameManager.Ins is { trackConfig: not null } built)
+            CatchUp(built);
+    }
+
+    /// <summary>The track was loaded before this tally listened: its maximum, and the boosts already taken.</summary>
+    private void CatchUp(GameManager manager)
+    {
+        OnTrackLoaded(manager);
+        if (manager.MainCharacter?.data is { boostSpeedCount: > 0 })
+            Apply(manager, manager.MainCharacter);
     }
 
     protected override void OnDestroy()

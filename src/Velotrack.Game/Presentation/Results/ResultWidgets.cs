@@ -22,6 +22,9 @@ public static class ResultWidgets
 
     private static readonly Color CoinShine = Color.FromHex("#FFF1B8");
 
+    /// <summary>A shade lighter than the opaque result card, so each row reads as a line of its own.</summary>
+    private static readonly Color RowColor = Color.FromHex("#253049");
+
     /// <summary>A standings board of <paramref name="rows"/> rows, 760 wide.</summary>
     public static PlaceBoardItemDisplayer CreatePlaceBoard(Transform parent, int rows, string name = "PlaceBoard")
     {
@@ -35,6 +38,7 @@ public static class ResultWidgets
             displayer.placeBoardItems.Add(row);
         }
 
+        displayer.defaultColor = RowColor;
         displayer.ResetColorBoardDefault();
         return displayer;
     }

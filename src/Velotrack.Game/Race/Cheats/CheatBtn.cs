@@ -5,13 +5,15 @@ using Velotrack.Game.Boot;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Services.Ads;
 
 namespace Velotrack.Game.Race.Cheats;
 
 /// <summary>
-/// The debug panel's actions: coins, a jump to a typed level, winning the running track, and a trip through the
-/// loading screen back to the menu. Shown only when the configuration's cheat switch is on or the game was started
-/// with cheats. Hook: <c>Awake</c> shows or hides the panel.
+/// The debug panel's actions: coins, a jump to a typed level, winning the running track, a trip through the
+/// loading screen back to the menu, and an interstitial or a rewarded ad on demand. Shown only when the
+/// configuration's cheat switch is on or the game was started with cheats. Hook: <c>Awake</c> shows or hides the
+/// panel (and with it switches the ads' test keys on).
 /// </summary>
 public sealed class CheatBtn : Component
 {
@@ -34,7 +36,16 @@ public sealed class CheatBtn : Component
         var show = IsEnabled;
         GameObject.SetActive(show);
         levelInputField?.GameObject.SetActive(show);
+        // The ads' test keys (comma: no rewarded fill, slash: instant native) belong to the testers too.
+        if (show && AdsManager.Exists)
+            AdsManager.Ins!.testKeysEnabled = true;
     }
+
+    /// <summary>An interstitial now, past the pacing (forced).</summary>
+    public void CheatInterstitial() => AdsManager.Ins?.ShowInterstitial(true, () => Say("Interstitial over"));
+
+    /// <summary>A rewarded video; the line says whether the reward was earned and, if not, why.</summary>
+    public void CheatRewarded() => AdsManager.Ins?.ShowRewardedAds((success, error) => Say(success ? "Reward earned" : "No reward: " + error));
 
     /// <summary>Adds 100000 Gold with save and notify, then saves the balances.</summary>
     public void CheatMoney()

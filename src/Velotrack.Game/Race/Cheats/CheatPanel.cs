@@ -5,7 +5,7 @@ using Velotrack.Game.Presentation;
 
 namespace Velotrack.Game.Race.Cheats;
 
-/// <summary>Builds the debug cheat panel: a small strip at the top-right edge with the four actions and the level field.</summary>
+/// <summary>Builds the debug cheat panel: a small strip at the top-right edge with the six actions and the level field.</summary>
 public static class CheatPanel
 {
     public const string ObjectName = "CheatPanel";
@@ -15,7 +15,7 @@ public static class CheatPanel
     {
         var style = HudStyle.Ui;
         var panel = UIFactory.CreatePanel(layer, ObjectName, style.PanelColor, style.CornerRadius);
-        panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -140f), new Vector2(340f, 560f), new Vector2(1f, 1f));
+        panel.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-24f, -140f), new Vector2(340f, 712f), new Vector2(1f, 1f));
         var column = panel.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Padding(18f, 18f, 16f, 16f);
         column.Spacing = 12f;
@@ -34,6 +34,8 @@ public static class CheatPanel
         var jump = Button(panel.Transform, "CheatLevel", "Go to level", style);
         var win = Button(panel.Transform, "CheatWin", "Win this track", style);
         var reset = Button(panel.Transform, "CheatReset", "Loading, then menu", style);
+        var interstitial = Button(panel.Transform, "CheatInterstitial", "Interstitial ad", style);
+        var rewarded = Button(panel.Transform, "CheatRewarded", "Rewarded ad", style);
         var message = UIFactory.CreateText(panel.Transform, "CheatMessage", "", 24f, style.MutedTextColor, TextAnchor.MiddleLeft);
         message.RectTransform.SizeDelta = new Vector2(0f, 36f);
 
@@ -44,6 +46,8 @@ public static class CheatPanel
         jump.OnClick.AddListener(cheats.CheatLevel);
         win.OnClick.AddListener(cheats.DoWin);
         reset.OnClick.AddListener(cheats.ResetGameData);
+        interstitial.OnClick.AddListener(cheats.CheatInterstitial);
+        rewarded.OnClick.AddListener(cheats.CheatRewarded);
         return cheats;
     }
 

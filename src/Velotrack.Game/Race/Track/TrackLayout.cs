@@ -41,13 +41,14 @@ internal static class TrackLayout
         return segment;
     }
 
-    /// <summary>A uniformly drawn environment of the level, with the shared road and ground materials set to its colours.</summary>
+    /// <summary>A uniformly drawn environment of the level, with the shared road and ground materials set to its colours and the sky and haze to its ground.</summary>
     public static EnvConfig DrawEnvironment(World world, LevelConfig level)
     {
         var env = level.envConfigs.Random(world.Random) ?? throw new InvalidOperationException($"Level {level.level} has no environment to build in.");
         var config = GameConfig.Ins;
         config.roadMaterial.Color = env.roadColor;
         config.groundMaterial.Color = env.groundColor;
+        TrackAtmosphere.Apply(world.Rendering.Settings, env.groundColor);
         return env;
     }
 

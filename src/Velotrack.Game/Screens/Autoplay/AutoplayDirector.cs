@@ -7,12 +7,14 @@ using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens.Pause;
+using Velotrack.Game.Services.Ads.Simulated;
 
 namespace Velotrack.Game.Screens.Autoplay;
 
 /// <summary>
 /// Plays the game by itself: the pilot steers the player's racer, and every screen is moved on by
-/// clicking its real buttons (Play, next track, bonus track, back to the menu, the level-up dialog's close).
+/// clicking its real buttons (Play, next track, bonus track, back to the menu, the level-up dialog's close, and a
+/// full-screen ad's close button once it appears).
 /// It keeps the run's tally for the report and quits after <see cref="levels"/> race levels have ended.
 /// <para>Hooks: <c>Awake</c> puts its pointer in front of the host's input and listens to the race;
 /// <c>Update</c> gives the pilot to a new player racer and presses the button the shown screen waits for;
@@ -32,6 +34,7 @@ public sealed partial class AutoplayDirector : Component
     private GameBroker? _broker;
     private BaseView? _waitingOn;
     private double _shownAt;
+    private double _adCloseShownAt = -1;
 
     /// <summary>Race levels to play before quitting; 0 plays on until the host stops.</summary>
     public int levels;
@@ -91,6 +94,8 @@ public sealed partial class AutoplayDirector : Component
             return;
         GivePilot();
         if (_pointer.Busy || World.QuitRequested)
+            return;
+        if (AnswerAd())
             return;
         LeaveEndlessRunWhenDue();
         var screen = ScreenToAnswer();
@@ -169,6 +174,29 @@ public sealed partial class AutoplayDirector : Component
             return;
         _endlessStartedAt = -1;
         Tally.EndlessEnded(manager.StandingOf(manager.MainCharacter), survived: true);
+    }
+
+    /// <summary>
+    /// A full-screen ad holds everything under it: nothing else is pressed until it is gone. Once its close button
+    /// has appeared and stayed up for the reading time, it is pressed like any other button.
+    /// </summary>
+    private bool AnswerAd()
+    {
+        var overlay = AdSurface.Find(World)?.Overlay;
+        if (overlay == null || !overlay.IsShowing)
+        {
+            _adCloseShownAt = -1;
+            return false;
+        }
+
+        var close = overlay.VisibleCloseButton;
+        if (close == null)
+            return true;
+        if (_adCloseShownAt < 0)
+            _adCloseShownAt = World.Time.UnscaledTime;
+        else if (World.Time.UnscaledTime - _adCloseShownAt >= readSeconds && Press(close))
+            _adCloseShownAt = -1;
+        return true;
     }
 
     /// <summary>The open dialog or the shown view that waits for the player, or null during a race or a load.</summary>

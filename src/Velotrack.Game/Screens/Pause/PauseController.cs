@@ -6,6 +6,7 @@ using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens.Settings;
+using Velotrack.Game.Services.Ads;
 
 namespace Velotrack.Game.Screens.Pause;
 
@@ -44,8 +45,9 @@ public sealed class PauseController : SingletonMono<PauseController>
         var toggle = input.GetKeyDown(pauseKey) || input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start);
         if (IsPaused)
         {
-            // The settings screen over the menu takes the back key itself; the press that closed it is not a resume.
-            if ((toggle || input.GetButtonDown(GamepadButton.East)) && !SettingsDialog.IsOpenOrJustClosed(World))
+            // The settings screen and the leave question over the menu take the back key themselves; the press that
+            // closed one is not a resume.
+            if ((toggle || input.GetButtonDown(GamepadButton.East)) && !SettingsDialog.IsOpenOrJustClosed(World) && !ConfirmDialog.IsOpenOrJustClosed(World))
                 Resume();
             return;
         }
@@ -66,7 +68,7 @@ public sealed class PauseController : SingletonMono<PauseController>
         World.Time.TimeScale = 0f;
     }
 
-    /// <summary>True while the race screen is up with its race, no dialog is open, and the pause did not just end.</summary>
+    /// <summary>True while the race screen is up with its race, no dialog or full-screen ad is open, and the pause did not just end.</summary>
     public bool CanPause()
     {
         if (IsPaused || World.Time.FrameCount == _resumedFrame || !ViewManager.Exists || !DialogManager.Exists)
@@ -74,6 +76,9 @@ public sealed class PauseController : SingletonMono<PauseController>
         if (ViewManager.Ins!.CurrentView is not InGameView { IsShown: true })
             return false;
         if (GameBroker.Ins?.GameManager == null)
+            return false;
+        // A full-screen ad owns the keys and holds the game still until it closes.
+        if (AdsManager.Exists && AdsManager.Ins!.IsShowingFullScreenAd)
             return false;
         foreach (var dialog in DialogManager.Ins!.dialogs.Values)
         {

@@ -8,8 +8,9 @@ using Velotrack.Game.Screens.Settings;
 namespace Velotrack.Game.Screens.Pause;
 
 /// <summary>
-/// The pause menu "Pause" over the race: Resume, Settings and Main menu, Resume selected when it opens. The
-/// <see cref="PauseController"/> opens it and handles the back key, so the dialog manager's back does not close it.
+/// The pause menu "Pause" over the race: Resume, Settings and Main menu, Resume selected when it opens. Main menu
+/// asks first, since leaving forfeits the race. The <see cref="PauseController"/> opens it and handles the back
+/// key, so the dialog manager's back does not close it.
 /// <para>Hooks: <c>Awake</c> wires the buttons.</para>
 /// </summary>
 public sealed class PauseDialog : Dialog
@@ -30,7 +31,21 @@ public sealed class PauseDialog : Dialog
         closeOnBack = false;
         resumeButton?.OnClick.AddListener(static () => PauseController.Ins?.Resume());
         settingsButton?.OnClick.AddListener(static () => DialogManager.Ins?.Show(SettingsDialog.DialogName));
-        menuButton?.OnClick.AddListener(static () => PauseController.Ins?.QuitToMenu());
+        menuButton?.OnClick.AddListener(AskQuitToMenu);
+    }
+
+    /// <summary>What leaving the race costs, asked over the pause menu.</summary>
+    public static readonly ConfirmRequest QuitToMenuRequest = new(
+        "LEAVE THE RACE?",
+        "You drop out of this race and lose the EXP it has earned so far.",
+        "LEAVE",
+        "KEEP RACING",
+        static () => PauseController.Ins?.QuitToMenu());
+
+    private static void AskQuitToMenu()
+    {
+        if (ConfirmDialog.Ask(QuitToMenuRequest) == null)
+            QuitToMenuRequest.OnConfirm();
     }
 
     public override void OnWillShow(object?[] parameters) => resumeButton?.Select();
@@ -47,7 +62,6 @@ public sealed class PauseDialog : Dialog
     private static GameObject Build(World world)
     {
         var dialog = ScreenLayout.CreateDialog<PauseDialog>(world, DialogName, new Vector2(640f, 600f), "PAUSED", out var window, ScreenStyle.Base);
-        MakeOpaque(window);
         var hint = ScreenStyle.Label(window.Transform, "Hint", "The race waits for you", 30f, ScreenStyle.Base.MutedTextColor);
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(560f, 44f));
         var size = new Vector2(480f, 104f);

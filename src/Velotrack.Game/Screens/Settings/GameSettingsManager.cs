@@ -50,6 +50,7 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
     public bool ShowFps => _record.showFps;
     public bool CameraShake => _record.cameraShake;
     public bool ReducedMotion => _record.reducedMotion;
+    public bool AntiAliasing => _record.antiAliasing;
     public float UiScale => _record.uiScale;
     public Key LeftKey => _record.leftKey;
     public Key RightKey => _record.rightKey;
@@ -96,6 +97,7 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
         ApplySendUsageData();
         ApplyKeys();
         ApplyUiScale();
+        World.Rendering.Settings.AntiAliasing = _record.antiAliasing;
     }
 
     public void SetMusicVolume(float value) => Change(ref _record.musicVolume, Math.Clamp(Finite(value), 0f, 1f), ApplyVolumes);
@@ -116,6 +118,8 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
     private void ApplySendUsageData() => AnalyticsLog.Of(World).Enabled = _record.sendUsageData;
 
     public void SetCameraShake(bool value) => Change(ref _record.cameraShake, value, () => CameraShakeChanged?.Invoke(_record.cameraShake));
+
+    public void SetAntiAliasing(bool value) => Change(ref _record.antiAliasing, value, () => World.Rendering.Settings.AntiAliasing = _record.antiAliasing);
 
     public void SetReducedMotion(bool value) => Change(ref _record.reducedMotion, value, () => ReducedMotionChanged?.Invoke(_record.reducedMotion));
 

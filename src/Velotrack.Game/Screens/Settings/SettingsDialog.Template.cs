@@ -32,7 +32,6 @@ public sealed partial class SettingsDialog
     private static GameObject Build(World world)
     {
         var dialog = ScreenLayout.CreateDialog<SettingsDialog>(world, DialogName, WindowSize, "SETTINGS", out var window, ScreenStyle.Base);
-        PauseDialog.MakeOpaque(window);
         window.AnchorMin = new Vector2(0.5f, 0f);
         window.AnchorMax = new Vector2(0.5f, 1f);
         window.Pivot = new Vector2(0.5f, 0.5f);
@@ -59,6 +58,7 @@ public sealed partial class SettingsDialog
         dialog.frameCap = StepperRow(rows, "FrameCap", "Frame cap");
         dialog.fpsToggle = ToggleRow(rows, "ShowFps", "Show FPS");
         dialog.uiScale = StepperRow(rows, "UiScale", "Interface size");
+        dialog.antiAliasingToggle = ToggleRow(rows, "AntiAliasing", "Smooth edges");
 
         Section(rows, "MOTION");
         dialog.cameraShakeToggle = ToggleRow(rows, "CameraShake", "Camera shake");

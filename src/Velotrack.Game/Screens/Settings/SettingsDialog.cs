@@ -46,6 +46,7 @@ public sealed partial class SettingsDialog : Dialog
     public Toggle? fpsToggle;
     public Toggle? cameraShakeToggle;
     public Toggle? reducedMotionToggle;
+    public Toggle? antiAliasingToggle;
     public OptionStepper? uiScale;
     public KeyBindButton? leftKey;
     public KeyBindButton? rightKey;
@@ -85,6 +86,7 @@ public sealed partial class SettingsDialog : Dialog
         fpsToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetShowFps(v));
         cameraShakeToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetCameraShake(v));
         reducedMotionToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetReducedMotion(v));
+        antiAliasingToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetAntiAliasing(v));
         backgroundToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetRunInBackground(v));
         usageDataToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetSendUsageData(v));
         signInButton?.OnClick.AddListener(SignInOrOut);
@@ -122,6 +124,7 @@ public sealed partial class SettingsDialog : Dialog
         fpsToggle?.SetIsOnWithoutNotify(settings.ShowFps);
         cameraShakeToggle?.SetIsOnWithoutNotify(settings.CameraShake);
         reducedMotionToggle?.SetIsOnWithoutNotify(settings.ReducedMotion);
+        antiAliasingToggle?.SetIsOnWithoutNotify(settings.AntiAliasing);
         backgroundToggle?.SetIsOnWithoutNotify(settings.RunInBackground);
         usageDataToggle?.SetIsOnWithoutNotify(settings.SendUsageData);
         ShowAccount();

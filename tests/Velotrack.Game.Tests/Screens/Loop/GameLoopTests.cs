@@ -2,6 +2,8 @@ using Velotrack.Engine.Input;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Presentation;
+using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Race;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens;
@@ -29,6 +31,12 @@ public sealed class GameLoopTests : IDisposable
         Assert.Equal(1, _game.Manager.CurrentTrack);
         Assert.Equal(5, _game.Manager.characters.Count);
         Assert.False(menu.IsShown);
+        Assert.Equal("RACE 1 · 4 TRACKS", menu.raceText!.Value);
+        // The first track was built behind the menu, before the race screen listened: its challenge still reads
+        // the track's real target from the first frame.
+        var tally = _game.CurrentView!.GameObject.GetComponentInChildren<UISpeedUp>(includeInactive: true)!;
+        Assert.True(_game.Manager.MaxBoostSpeedBonus > 0);
+        Assert.Equal((NumberText.TwoDigits(0), NumberText.TwoDigits(_game.Manager.MaxBoostSpeedBonus)), (tally.countText!.Value, tally.maxText!.Value));
     }
 
     [Fact]
@@ -43,6 +51,8 @@ public sealed class GameLoopTests : IDisposable
             _game.WinTrack();
             Assert.True(_game.IsActive("WinPanel"));
             Assert.False(_game.IsActive("BonusTrack"));
+            var result = (FinishTrackView)_game.CurrentView!;
+            Assert.Equal(("Race 1 · Track " + track + " of 4", "QUALIFIED!"), (result.trackText!.Value, result.winTitle!.Value));
             _game.Click("NextTrack");
             _game.WaitForRace();
             Assert.Equal(track + 1, _game.Manager.CurrentTrack);
@@ -50,6 +60,8 @@ public sealed class GameLoopTests : IDisposable
 
         _game.WinTrack();
         Assert.False(_game.IsActive("NextTrack"));
+        var final = (FinishTrackView)_game.CurrentView!;
+        Assert.Equal(("Race 1 · Final Round", "RACE WON!"), (final.trackText!.Value, final.winTitle!.Value));
         _game.Click("BonusTrack");
         _game.WinTrack(GameScreens.FinishBonusTrack);
         var bonus = (FinishBonusTrackView)_game.CurrentView!;

@@ -6,8 +6,8 @@ namespace Velotrack.Game.Core.Features.Screens;
 /// <summary>
 /// Shows pop-ups over the current view by name, without touching the view stack. Several dialogs may be open
 /// at once; each closes itself with <c>Hide()</c>. Dialog templates are every template under "Dialogs/".
-/// The back key (Escape, the gamepad's east button) closes the topmost open dialog that allows it, unless a layer
-/// over every screen (<see cref="ScreenOverlays"/>) is open.
+/// A dialog opened is drawn over those already open, and the back key (Escape, the gamepad's east button) closes
+/// the topmost open dialog that allows it, unless a layer over every screen (<see cref="ScreenOverlays"/>) is open.
 /// <para>Hooks: <c>Start</c> claims the singleton, registers the dialogs among the manager's active descendants,
 /// loads the "Dialogs/" templates (a call before <c>Start</c> does the same first) and listens to the back key;
 /// <c>OnDestroy</c> stops listening.</para>
@@ -18,6 +18,7 @@ public sealed class DialogManager : SingletonMono<DialogManager>
     private readonly List<Dialog> _scratchDialogs = new();
     private bool _loaded;
     private UIEventSystem? _backSource;
+    private long _backTakenFrame = -1;
 
     /// <summary>Registered dialogs by name.</summary>
     public readonly Dictionary<string, Dialog> dialogs = new(StringComparer.Ordinal);
@@ -41,7 +42,11 @@ public sealed class DialogManager : SingletonMono<DialogManager>
     {
         // A layer over every dialog (the store's sheet) takes the key for itself.
         if (ScreenOverlays.IsBlocking(World))
+        {
+            _backTakenFrame = World.Time.FrameCount;
             return;
+        }
+
         _scratchDialogs.Clear();
         GameObject.GetComponentsInChildren(_scratchDialogs);
         Dialog? topmost = null;
@@ -52,8 +57,26 @@ public sealed class DialogManager : SingletonMono<DialogManager>
         }
 
         _scratchDialogs.Clear();
-        if (topmost is { closeOnBack: true })
+        if (topmost == null)
+            return;
+        // The press belongs to the open dialog, whether or not it closes on it.
+        _backTakenFrame = World.Time.FrameCount;
+        if (topmost.closeOnBack)
             topmost.Hide();
+    }
+
+    /// <summary>True while a dialog is open, or when the back key went to one (or to a layer over them) this frame: that press is spent.</summary>
+    public bool HoldsBackKey()
+    {
+        if (_backTakenFrame == World.Time.FrameCount)
+            return true;
+        foreach (var dialog in dialogs.Values)
+        {
+            if (dialog.IsShown)
+                return true;
+        }
+
+        return false;
     }
 
     public Dialog? Show(string name) => ShowWithParams(name, NoParams);
@@ -77,6 +100,9 @@ public sealed class DialogManager : SingletonMono<DialogManager>
             }
         }
 
+        // The dialog opened last is drawn over the others and is the one the back key closes.
+        if (!dialog.IsShown && dialog.Transform.Parent is { } parent && dialog.Transform.GetSiblingIndex() < parent.ChildCount - 1)
+            dialog.Transform.SetAsLastSibling();
         dialog.Show(parameters ?? NoParams);
         return dialog;
     }

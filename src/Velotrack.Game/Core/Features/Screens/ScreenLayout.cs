@@ -9,7 +9,8 @@ namespace Velotrack.Game.Core.Features.Screens;
 /// <summary>
 /// The house look of screens, so every view and dialog starts the same way: a view is a full-screen element
 /// with an optional tinted background that fades in; a dialog dims everything under it with a backdrop that
-/// also catches stray clicks, and holds its content in a rounded, centred "Window" that fades and grows in.
+/// also catches stray clicks, and holds its content in an opaque, rounded, centred "Window" that grows in once the
+/// backdrop is down and is gone before the backdrop lifts (<see cref="DialogFade"/>).
 /// Screen templates call these and add their content.
 /// </summary>
 public static class ScreenLayout
@@ -49,7 +50,8 @@ public static class ScreenLayout
         RectTransform.Of(go).Stretch();
         var backdrop = UIFactory.CreatePanel(go.Transform, "Backdrop", BackdropColor);
         backdrop.RectTransform.Stretch();
-        var panel = UIFactory.CreatePanel(go.Transform, "Window", style.PanelColor, style.CornerRadius * 1.5f);
+        // Opaque: nothing behind a dialog shows through its text.
+        var panel = UIFactory.CreatePanel(go.Transform, "Window", style.PanelColor with { A = 1f }, style.CornerRadius * 1.5f);
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         window = panel.RectTransform;
         var caption = UIFactory.CreateText(window.Transform, "Title", title, style.FontSize * 1.3f, style.TextColor);
@@ -58,6 +60,7 @@ public static class ScreenLayout
         var animation = go.AddComponent<PanelAnimation>();
         animation.ShowEffect = PanelEffect.Fade | PanelEffect.Scale;
         animation.HideEffect = PanelEffect.Fade;
+        DialogFade.Add(go, panel.GameObject);
         var dialog = go.AddComponent<T>();
         dialog.name = name;
         return dialog;

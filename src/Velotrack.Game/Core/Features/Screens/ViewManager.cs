@@ -6,7 +6,8 @@ namespace Velotrack.Game.Core.Features.Screens;
 /// <summary>
 /// Shows one full screen at a time and keeps the back stack of visited screens. Screens are addressed by name;
 /// a name not registered yet is loaded from the template "Views/" + name + "View" and placed under the manager.
-/// The manager lives for the whole run with the screen canvas it sits on.
+/// The manager lives for the whole run with the screen canvas it sits on. A view shown while another fades out
+/// starts fading in once that one is gone, so two screens' texts are never drawn over each other.
 /// <para>Hooks: <c>Start</c> makes the scheduler, claims the singleton and registers the views among the
 /// manager's active descendants. Any call before <c>Start</c> (a scene-loaded callback in the frame the scene
 /// was built) does the same first, so the order of the frame does not matter.</para>
@@ -62,6 +63,7 @@ public sealed class ViewManager : SingletonMono<ViewManager>
         PushStack(view);
         CurrentView = view;
         view.Show(parameters ?? NoParams);
+        FadeThrough(view);
     }
 
     /// <summary>
@@ -81,6 +83,23 @@ public sealed class ViewManager : SingletonMono<ViewManager>
         viewStacks.RemoveAt(viewStacks.Count - 1);
         CurrentView = viewStacks[^1];
         CurrentView.Show(NoParams);
+        FadeThrough(CurrentView);
+    }
+
+    /// <summary>
+    /// A view shown while others fade out waits until they are gone: one screen's title never shows through the
+    /// next one's banners.
+    /// </summary>
+    private void FadeThrough(View shown)
+    {
+        var wait = 0f;
+        foreach (var view in views.Values)
+        {
+            if (!ReferenceEquals(view, shown) && view.UIAnimation is { } animation)
+                wait = MathF.Max(wait, animation.RemainingHideSeconds);
+        }
+
+        shown.UIAnimation?.DelayShow(wait);
     }
 
     /// <summary>Hides the current view unless it is always shown, and forgets it as current; the stack stays.</summary>
