@@ -193,6 +193,21 @@ public sealed class CameraController : Component
         _podium.IsActive && _camera != null ? _podium.RestPosition(_camera.FieldOfView, ScreenAspect())
         : _camera?.Transform.Position ?? Transform.Position;
 
+    /// <summary>Share of the picture's width and height along its edges where a point does not count as seen.</summary>
+    public const float SeenMargin = 0.1f;
+
+    /// <summary>True when <paramref name="point"/> is in front of the camera and inside its picture, clear of the edges.</summary>
+    public bool Sees(Vector3 point)
+    {
+        if (_camera == null || _camera.IsDestroyed)
+            return false;
+        float width = World.UI.ScreenWidth, height = World.UI.ScreenHeight;
+        var p = _camera.WorldToScreenPoint(point, width, height);
+        return p.Z > _camera.NearClip
+            && p.X >= width * SeenMargin && p.X <= width * (1f - SeenMargin)
+            && p.Y >= height * SeenMargin && p.Y <= height * (1f - SeenMargin);
+    }
+
     private void EndPodiumView()
     {
         if (!_podium.IsActive)

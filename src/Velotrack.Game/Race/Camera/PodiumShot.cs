@@ -38,19 +38,26 @@ public sealed class PodiumShot
     public const float StepsFront = 1.3f;
 
     /// <summary>Half the width of the whole podium with the racers waiting on the ground beside it.</summary>
-    public const float AreaHalfWidth = 7f;
+    public const float AreaHalfWidth = 7.5f;
 
     /// <summary>The farthest the resting camera goes back to show <see cref="AreaHalfWidth"/> across; a narrow window shows the steps alone rather than tiny racers.</summary>
-    public const float AreaMaxDistance = 12f;
+    public const float AreaMaxDistance = 12.5f;
 
     /// <summary>How much of the picture's height the resting view gives above and below the point it looks at: the racer on the top step and its label.</summary>
     public const float FramedHalfHeight = 2.6f;
 
-    /// <summary>The height above the ground, at the podium's middle, the resting camera looks at.</summary>
+    /// <summary>The height above the ground, at the podium's middle, from which the resting camera's place is measured.</summary>
     public const float LookHeight = 1.4f;
 
-    /// <summary>How far the resting camera looks down, in degrees.</summary>
-    public const float Pitch = 13f;
+    /// <summary>How high the resting camera stands, as the angle in degrees from that point up to it.</summary>
+    public const float Elevation = 13f;
+
+    /// <summary>
+    /// Where the feet of the steps sit in the resting picture, as a share of its height above the bottom edge: the
+    /// ground in front below them, the racers above; a tall picture looks more level, with sky over the arch instead
+    /// of a long stretch of road.
+    /// </summary>
+    public const float FeetAbove = 0.28f;
 
     private const int Subdivisions = 8;
 
@@ -95,25 +102,35 @@ public sealed class PodiumShot
     /// <summary>The camera is back with the race: the move is dropped.</summary>
     public void End() => IsActive = false;
 
-    /// <summary>The point the resting camera looks at: above the podium's middle.</summary>
-    public Vector3 RestLook => _anchor + new Vector3(0f, LookHeight, 0f);
-
     /// <summary>
     /// Where the camera rests for a view of <paramref name="fieldOfView"/> degrees (vertical) in a window of
-    /// <paramref name="aspect"/>: in front of the podium, looking down <see cref="Pitch"/> degrees at
-    /// <see cref="RestLook"/>, far enough off for the steps to fit across and <see cref="FramedHalfHeight"/> up
-    /// and down, and for the racers waiting beside the steps too where that keeps the racers a fair size.
+    /// <paramref name="aspect"/>: in front of the podium, <see cref="Elevation"/> degrees up from its middle, far
+    /// enough off for the steps to fit across and <see cref="FramedHalfHeight"/> up and down, and for the racers
+    /// waiting beside the steps too where that keeps the racers a fair size.
     /// </summary>
     public Vector3 RestPosition(float fieldOfView, float aspect)
     {
-        var tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 10f, 150f) * 0.5f * MathUtil.Deg2Rad);
+        var tanHalf = TanHalf(fieldOfView);
         var across = tanHalf * MathF.Max(aspect, 0.1f);
         var steps = StepsHalfWidth / across + StepsFront;
         var area = MathF.Min(AreaHalfWidth / across, AreaMaxDistance);
         var distance = MathF.Max(MathF.Max(steps, area), FramedHalfHeight / tanHalf);
-        var (sin, cos) = MathF.SinCos(Pitch * MathUtil.Deg2Rad);
-        return RestLook + new Vector3(0f, distance * sin, distance * cos);
+        var (sin, cos) = MathF.SinCos(Elevation * MathUtil.Deg2Rad);
+        return _anchor + new Vector3(0f, LookHeight + distance * sin, distance * cos);
     }
+
+    /// <summary>The point the resting camera looks at: over the podium's middle, aimed so the feet of the steps sit <see cref="FeetAbove"/> up the picture.</summary>
+    public Vector3 RestLook(float fieldOfView, float aspect)
+    {
+        var camera = RestPosition(fieldOfView, aspect);
+        var toFeet = camera - (_anchor + new Vector3(0f, 0f, StepsFront));
+        var feetBelow = MathF.Atan2(toFeet.Y, toFeet.Z);
+        var down = feetBelow - MathF.Atan((1f - 2f * FeetAbove) * TanHalf(fieldOfView));
+        var (sin, cos) = MathF.SinCos(down);
+        return camera + new Vector3(0f, -sin, -cos) * (camera.Z - _anchor.Z);
+    }
+
+    private static float TanHalf(float fieldOfView) => MathF.Tan(Math.Clamp(fieldOfView, 10f, 150f) * 0.5f * MathUtil.Deg2Rad);
 
     /// <summary>
     /// Advances the move by <paramref name="deltaTime"/> seconds and gives where the camera is and what it looks at.
@@ -122,16 +139,17 @@ public sealed class PodiumShot
     public void Step(float deltaTime, float fieldOfView, float aspect, out Vector3 position, out Vector3 look)
     {
         _elapsed += MathF.Max(deltaTime, 0f);
+        var restLook = RestLook(fieldOfView, aspect);
         if (_elapsed >= _seconds)
         {
             position = RestPosition(fieldOfView, aspect);
-            look = RestLook;
+            look = restLook;
             return;
         }
 
         var t = _elapsed / _seconds;
         position = _path.PointAtFraction(0.5f - 0.5f * MathF.Cos(t * MathF.PI));
         // The view turns to the podium ahead of the move, so the arch's banner drops out of sight early, while far off.
-        look = Vector3.Lerp(_lookFrom, RestLook, MathF.Sin(t * MathF.PI * 0.5f));
+        look = Vector3.Lerp(_lookFrom, restLook, MathF.Sin(t * MathF.PI * 0.5f));
     }
 }

@@ -106,12 +106,22 @@ public sealed partial class GameManager
     /// </summary>
     private void ShowPodiumView(Vector3 line)
     {
-        if (cameraController == null || IsEndless || segmentGenerator?.EndPosition is not { } end)
-            return;
-        // The player's point stands on the top step, in the podium's middle; the steps stand on the end segment's ground.
-        var podium = segmentGenerator.GetMCPoint();
-        podium.Y = end.Y;
-        cameraController.ShowPodium(podium, line, cameraPodiumTurnSeconds);
+        if (cameraController != null && !IsEndless && TryPodiumFoot(out var podium))
+            cameraController.ShowPodium(podium, line, cameraPodiumTurnSeconds);
+    }
+
+    /// <summary>
+    /// The podium's middle on the ground: under the player's point, which stands on the top step in the middle; the
+    /// steps stand on the end segment's ground. False on a track without an end.
+    /// </summary>
+    private bool TryPodiumFoot(out Vector3 foot)
+    {
+        foot = default;
+        if (segmentGenerator?.EndPosition is not { } end)
+            return false;
+        foot = segmentGenerator.GetMCPoint();
+        foot.Y = end.Y;
+        return true;
     }
 
     /// <summary>
@@ -221,21 +231,30 @@ public sealed partial class GameManager
     /// <summary>How far in front of the podium's middle, toward the camera, the eliminated racer takes its leave.</summary>
     public const float ExitSpotAhead = 2.6f;
 
+    /// <summary>How near the podium's middle an eliminated racer may take its leave where it stands: farther off, it is a speck in the picture.</summary>
+    public const float ExitNearPodium = 8f;
+
+    /// <summary>About half a racer's height: the point of a racer the camera must see for the racer to be in the picture.</summary>
+    private static readonly Vector3 RacerMiddle = new(0f, 0.9f, 0f);
+
     /// <summary>
-    /// The eliminated racer leaves where the camera can see it: a bot still out on the track, or waiting beside
-    /// the podium, is brought to the ground in front of the podium's middle, and vanishes there in a puff.
+    /// The eliminated racer leaves where the camera can see it: in a puff where it stands when that is at the podium
+    /// and in the picture (waiting beside the steps in a wide window), else (still out on the track, or beside the
+    /// steps out of a narrow picture) brought to the ground in front of the podium's middle and gone there.
     /// </summary>
     private void ExitFromPodium(BaseCharacter racer)
     {
-        if (!ReferenceEquals(racer, MainCharacter) && segmentGenerator != null && !IsBonusMode)
-        {
-            var podium = segmentGenerator.GetMCPoint();
-            // The player's point stands on the top step, 1.2 m up; the racer leaves from the ground.
-            racer.Transform.Position = new Vector3(podium.X, podium.Y - 1.1f, podium.Z + ExitSpotAhead);
-        }
+        if (!ReferenceEquals(racer, MainCharacter) && !IsBonusMode && TryPodiumFoot(out var podium) && !InSightAtPodium(racer, podium))
+            racer.Transform.Position = podium + new Vector3(0f, 0f, ExitSpotAhead);
 
         racer.GameObject.SetActive(false);
         PlayDisappearAt(racer);
+    }
+
+    private bool InSightAtPodium(BaseCharacter racer, Vector3 podium)
+    {
+        var at = racer.Transform.Position;
+        return Vector3.Distance(at, podium) <= ExitNearPodium && cameraController != null && cameraController.Sees(at + RacerMiddle);
     }
 
     private void PlayDisappearAt(BaseCharacter racer)

@@ -96,6 +96,39 @@ public sealed class PodiumOnSegmentsTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720, 2)]
+    [InlineData(540, 960, 2)]
+    [InlineData(1280, 720, 4)]
+    [InlineData(540, 960, 4)]
+    public void The_eliminated_racer_vanishes_in_the_picture_where_it_stands_if_it_can_be_seen_else_in_front_of_the_podium(int width, int height, int finishers)
+    {
+        using var race = new PodiumRace("FinishMeadow", width, height);
+        var bots = race.CrossTheLine(0f, finishers);
+        var rig = race.Manager.cameraController!;
+        race.Host.StepUntil(() => !race.Manager.started, 60 * 5, "the track closed");
+
+        var loser = race.Manager.characters.Single(c => c.data!.lose);
+        var puff = race.Manager.disappearEffect!.Transform.Position;
+        Assert.False(loser.GameObject.ActiveSelf);
+        Assert.Equal(puff, loser.Transform.Position);
+        Assert.True(rig.Sees(puff + new Vector3(0f, 0.9f, 0f)), $"{loser.GameObject.Name} vanished out of the picture at {puff}");
+        var points = race.Track.GameObject.GetComponentInChildren<EndPoints>()!;
+        var front = points.mcPoint!.Position with { Y = race.Track.Transform.Position.Y };
+        front.Z += GameManager.ExitSpotAhead;
+        if (finishers == 4 && width > height)
+        {
+            // The last of all, beside the podium at the edge of a wide picture, goes where it stands.
+            Assert.Same(bots[^1], loser);
+            Assert.True(Vector3.Distance(puff, points.npcPoints[3].Position) < 1f, $"{loser.GameObject.Name} was moved from beside the podium to {puff}");
+        }
+        else
+        {
+            // Out on the track, or beside the podium out of a narrow picture: brought to the front of the podium.
+            Assert.True(Vector3.Distance(puff, front) < 0.01f, $"{loser.GameObject.Name} vanished at {puff}, not in front of the podium at {front}");
+        }
+    }
+
     [Fact]
     public void Past_the_line_the_player_shows_through_nothing_and_the_stick_goes_and_both_come_back_for_the_next_track()
     {
@@ -168,20 +201,21 @@ public sealed class PodiumOnSegmentsTests
             TrackPieces().Where(p => p.Name.Contains("/Podium ", StringComparison.Ordinal));
 
         /// <summary>
-        /// Puts the player 24 m before the finish line at <paramref name="lateral"/> and two bots just behind it, and
-        /// steps until the player has crossed the line; returns the two bots.
+        /// Puts the player 24 m before the finish line at <paramref name="lateral"/> and <paramref name="bots"/> bots
+        /// just behind it, and steps until the player has crossed the line; returns those bots.
         /// </summary>
-        public BaseCharacter[] CrossTheLine(float lateral)
+        public BaseCharacter[] CrossTheLine(float lateral, int bots = 2)
         {
             var line = Host.World.FindObjectOfType<EndArea>()!.Transform.Position;
             var player = Manager.MainCharacter!;
             player.Transform.Position = new Vector3(lateral, line.Y + 0.1f, line.Z - 24f);
-            var bots = Manager.characters.Where(c => c is not MainCharacter).Take(2).ToArray();
-            for (var i = 0; i < bots.Length; i++)
-                bots[i].Transform.Position = new Vector3(lateral + (i == 0 ? 2f : -2f), line.Y + 0.1f, line.Z - 26f);
+            var followers = Manager.characters.Where(c => c is not MainCharacter).Take(bots).ToArray();
+            // Side by side in pairs behind the player, the first pair first.
+            for (var i = 0; i < followers.Length; i++)
+                followers[i].Transform.Position = new Vector3(lateral + (i % 2 == 0 ? 2f : -2f), line.Y + 0.1f, line.Z - 26f - 2f * (i / 2));
             Manager.cameraController!.SnapToTarget();
             Host.StepUntil(() => player.data is { inRace: false }, 600, "the player over the line");
-            return bots;
+            return followers;
         }
 
         public void Dispose() => _shipped.Dispose();
