@@ -6,12 +6,12 @@ namespace Velotrack.Game.Race.Camera;
 
 /// <summary>
 /// The camera's move at the finish, from where the race left it (high behind the player) to the front of the
-/// podium: it sweeps high over the finish arch to one side of the road, passes over the podium's side and comes down
-/// in front of it, turning early from the racers it followed to the podium they walk to. The whole path keeps over
-/// the road and its verges, inside the roadside scenery and well above the arch and the steps, so nothing passes
-/// through the picture.
+/// podium: it sweeps high over the finish arch to one side of the road, passes beside the podium over the verge
+/// and comes down in front of it, turning early from the racers it followed to the podium they walk to. The whole
+/// path keeps over the road and its verges, inside the roadside scenery and well above the arch and the steps, so
+/// nothing passes through the picture.
 /// Where it comes to rest is worked out from the camera's field of view and the window's shape, so the steps and the
-/// racers on them fill the picture's width with the ground in front of them below, in a wide window as in a tall one.
+/// racers on them fill the picture's width, low in it, with the ground in front below, in a wide window as in a tall one.
 /// Tracks run along +z; the podium is seen from its +z side. Plain state stepped by the rig, so a finish allocates nothing.
 /// </summary>
 public sealed class PodiumShot
@@ -70,12 +70,6 @@ public sealed class PodiumShot
 
     /// <summary>True from <see cref="Begin"/> until <see cref="End"/>: the camera is the podium's.</summary>
     public bool IsActive { get; private set; }
-
-    /// <summary>The middle of the podium, on the ground.</summary>
-    public Vector3 Anchor => _anchor;
-
-    /// <summary>True once the move is over and the camera rests in front of the podium.</summary>
-    public bool IsResting => IsActive && _elapsed >= _seconds;
 
     /// <summary>
     /// Starts the move to the podium whose middle stands on the ground at <paramref name="podium"/>, from a camera at

@@ -51,7 +51,7 @@ public sealed partial class GameManager
             return;
         if (ReferenceEquals(character, MainCharacter))
         {
-            ShowPodiumView(MainCharacter.Transform.Position);
+            ShowPodiumView(character.Transform.Position);
             _closeWins = true;
             EndGameInvoker = FinishCall.After(Time, GameConfig.Ins.gameEndDelay);
             clapSfx?.Play(clapSfx.soundName);
