@@ -86,7 +86,7 @@ public sealed class CameraController : Component
     private Vector3 _cameraShaken;
     private bool _shakeEnabled = true;
     private readonly PodiumShot _podium = new();
-    private Vector3 _cameraBeforePodium;
+    private Vector3 _cameraHome;
 
     /// <summary>Whether haptic pulses shake the camera (the settings screen switches it).</summary>
     public bool ShakeEnabled
@@ -182,8 +182,6 @@ public sealed class CameraController : Component
             return;
         World.Tweens.Kill(Transform);
         RestCamera();
-        if (!_podium.IsActive)
-            _cameraBeforePodium = _camera.Transform.LocalPosition;
         var look = lookAt?.Position ?? podium;
         _podium.Begin(podium, line, _camera.Transform.Position, look, seconds, _camera.FieldOfView, ScreenAspect());
     }
@@ -214,8 +212,9 @@ public sealed class CameraController : Component
             return;
         _podium.End();
         RestCamera();
+        // Home, not where it was at the line: an orbit cut short by the podium view left it part of the way in.
         if (_camera != null && !_camera.IsDestroyed)
-            _camera.Transform.LocalPosition = _cameraBeforePodium;
+            _camera.Transform.LocalPosition = _cameraHome;
     }
 
     /// <summary>One step of the podium view: the camera placed on the move's path (or its resting place) and aimed.</summary>
@@ -259,6 +258,8 @@ public sealed class CameraController : Component
     protected override void Start()
     {
         _camera = GameObject.GetComponentInChildren<RenderCamera>(includeInactive: true);
+        if (_camera != null)
+            _cameraHome = _camera.Transform.LocalPosition;
         _started = true;
         ListenToPulses();
     }

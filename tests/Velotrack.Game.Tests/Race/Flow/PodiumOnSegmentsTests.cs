@@ -130,7 +130,7 @@ public sealed class PodiumOnSegmentsTests
     }
 
     [Fact]
-    public void Past_the_line_the_player_shows_through_nothing_and_the_stick_goes_and_both_come_back_for_the_next_track()
+    public void Past_the_line_the_player_shows_through_nothing_and_the_stick_goes_and_both_and_the_race_camera_come_back_for_the_next_track()
     {
         using var game = new GameLoopFixture();
         game.BootToMenu();
@@ -147,9 +147,14 @@ public sealed class PodiumOnSegmentsTests
         Assert.False(Silhouetted(player), "the player's legs show through the step and the racers at the podium");
 
         game.WaitForView(GameScreens.FinishTrack, "the result of track 1", maxFrames: 600);
+        Assert.True(manager.cameraController!.ShowsPodium);
         game.Click("NextTrack");
         game.WaitForRace();
         Assert.True(stick.GameObject.ActiveInHierarchy && Silhouetted(game.Manager.MainCharacter!), "the next track races without the stick or the silhouette");
+        // The camera is the race's again, back in its place on the rig.
+        var rig = game.Manager.cameraController!;
+        Assert.False(rig.ShowsPodium);
+        Assert.Equal(CameraRig.CameraPosition, rig.RigCamera!.Transform.LocalPosition);
     }
 
     private static bool Silhouetted(MainCharacter player) =>
