@@ -148,6 +148,12 @@ public sealed class World : IDisposable
     /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
     public bool RunInBackground { get; set; }
 
+    /// <summary>
+    /// Set by the game while its frames must not allocate (a running race): periodic jobs that do (saves, network
+    /// probes) wait until it is cleared and run on the first frame after.
+    /// </summary>
+    public bool HoldPeriodicWork { get; set; }
+
     /// <summary>Whether the screen may dim and sleep while the game runs; the desktop host gives it the session's screen saver.</summary>
     public Hosts.ScreenSleep ScreenSleep { get; } = new();
 

@@ -14,7 +14,8 @@ namespace Velotrack.Game.Core.UserData;
 /// and for a repair the store keeps the original aside. A document the
 /// game may not read is left alone: the record is made in memory and no save of the run is written, so nothing
 /// overwrites the player's files. The player hears of each of these once (<see cref="onSaveNotice"/>).
-/// <para>Hooks: <c>LateUpdate</c> runs the periodic save after every other update of the frame;
+/// <para>Hooks: <c>LateUpdate</c> runs the periodic save after every other update of the frame (held while the
+/// world holds periodic work, during a race);
 /// <c>OnApplicationPause</c> saves changed records; <c>OnApplicationQuit</c> saves every record.</para>
 /// </summary>
 public sealed class LocalData : SingletonMono<LocalData>
@@ -127,7 +128,8 @@ public sealed class LocalData : SingletonMono<LocalData>
             return;
         }
 
-        if ((now - LastSaveDataTime).TotalMinutes <= FrequencySaveDataTime)
+        // A save due during a race is made on the first frame after it.
+        if ((now - LastSaveDataTime).TotalMinutes <= FrequencySaveDataTime || World.HoldPeriodicWork)
             return;
         SaveAll(false);
         LastSaveDataTime = now;

@@ -273,6 +273,7 @@ public sealed partial class GameManager
     public void EndGame(bool isWin)
     {
         started = false;
+        World.HoldPeriodicWork = false;
         if (MusicController.Exists)
             MusicController.Ins?.StopIngameMusic();
         var profile = UserSaveData.Ins;

@@ -267,6 +267,8 @@ public sealed partial class GameManager
     public void StartGame()
     {
         started = true;
+        // The periodic save and network probe wait for the end of the track, so a race frame allocates nothing.
+        World.HoldPeriodicWork = true;
         if (MainCharacter != null)
         {
             MainCharacter.SetActive(true);

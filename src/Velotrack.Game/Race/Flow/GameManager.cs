@@ -123,6 +123,8 @@ public sealed partial class GameManager : Component, IRaceEvents
 
     protected override void OnDestroy()
     {
+        if (started)
+            World.HoldPeriodicWork = false;
         if (ReferenceEquals(Ins, this))
             Ins = null;
         if (ReferenceEquals(RaceEvents.Current, this))
