@@ -30,9 +30,6 @@ public sealed partial class GameManager : Component, IRaceEvents
     /// <summary>Camera offset on the final stretch.</summary>
     public Vector3 cameraEndOffset = new(0f, 2f, -3f);
 
-    /// <summary>Camera offset once the player has crossed the line: lower and nearer, framing the podium from the front.</summary>
-    public Vector3 cameraPodiumOffset = new(0f, -4f, 3f);
-
     /// <summary>Seconds the camera takes to swing round to the front of the podium.</summary>
     public float cameraPodiumTurnSeconds = 1.4f;
 
