@@ -39,8 +39,9 @@ public sealed class AutoplayReportTests : IDisposable
         // The free spin waits at the first menu; its cooldown outlasts two levels.
         Assert.Equal(1, first.GetProperty("spins").GetInt32());
         Assert.Equal(Comparable(first), Comparable(second));
-        // The starting gear, one item of each type, and the cheapest skin: two levels' coins and the claimed goals' pay for it.
-        Assert.Equal(5, first.GetProperty("itemsOwned").GetInt32());
+        // The starting gear, one item of each type, the free spin's prize (a dance, with this seed) and the cheapest
+        // skin: two levels' coins and the claimed goals' pay for it.
+        Assert.Equal(6, first.GetProperty("itemsOwned").GetInt32());
         Assert.Equal(150, first.GetProperty("goldSpent").GetDouble());
 
         // The analytics files hold the start-up and quit events, one line per event the report counts.

@@ -120,8 +120,9 @@ public sealed class SpinWheelTests : IDisposable
         run.World.Time.TimeScale = 1f;
 
         Assert.Equal(1, started);
-        // About 3,600 degrees at 750 a second, eased: some five seconds.
-        Assert.InRange(frames / 60f, 4.5f, 5.8f);
+        // Ten turns and the way round to the slot, give or take the padding, at 750 degrees a second.
+        var turn = 3600f - (((-ember.LocalAngle) % 360f + 360f) % 360f);
+        Assert.InRange(frames / 60f, (turn - wheel.anglePadding) / 750f, (turn + wheel.anglePadding) / 750f + 2f / 60f);
         var rest = ((wheel.WheelAngle + ember.LocalAngle) % 360f + 540f) % 360f - 180f;
         Assert.InRange(rest, -wheel.anglePadding - 0.01f, wheel.anglePadding + 0.01f);
         Assert.Equal(1, UserInventory.Ins!.Find(1002)!.Amount);

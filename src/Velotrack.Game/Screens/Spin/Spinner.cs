@@ -19,7 +19,8 @@ public sealed class Spinner : Component
 
     protected override void Awake()
     {
-        var random = World.Random;
+        // A stream of its own: decoration never moves the race's sequence.
+        var random = World.CreateRandomStream(0x5918);
         _rate = axis + new Vector3(random.Range(-1f, 1f) * axisPadding.X, random.Range(-1f, 1f) * axisPadding.Y, random.Range(-1f, 1f) * axisPadding.Z);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velotrack.Engine.Timing;
 using Velotrack.Engine.Tweening;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Services.Haptics;
@@ -8,6 +9,11 @@ namespace Velotrack.Game.Screens.Spin;
 public sealed partial class UISpinController
 {
     private static readonly RewardConfig[] OneReward = new RewardConfig[1];
+
+    /// <summary>Salt of the wheel's own random stream.</summary>
+    private const int RandomSalt = 0x5917;
+
+    private EngineRandom? _random;
 
     private float _wheelAngle;
     private float _cursorAngle;
@@ -105,7 +111,13 @@ public sealed partial class UISpinController
     }
 
     private long DrawBelow(long total) =>
-        total <= int.MaxValue ? World.Random.Range(0, (int)total) : (long)(World.Random.NextDouble() * total);
+        total <= int.MaxValue ? Random.Range(0, (int)total) : (long)(Random.NextDouble() * total);
+
+    /// <summary>
+    /// The wheel's draws come from a stream of their own, seeded from the run's seed: a spin never moves the race's
+    /// sequence, and the same seed still gives the same prizes.
+    /// </summary>
+    private EngineRandom Random => _random ??= World.CreateRandomStream(RandomSalt);
 
     /// <summary>The index of the slot after <paramref name="after"/> in lightest-first order (-1: the lightest).</summary>
     private int NextHeavier(int after)
@@ -158,7 +170,7 @@ public sealed partial class UISpinController
         spinSound?.Play(spinSound.soundName);
         var slot = SelectedItem!;
         var a = _wheelAngle + slot.LocalAngle;
-        var p = World.Random.Range(-anglePadding, anglePadding);
+        var p = Random.Range(-anglePadding, anglePadding);
         onStart.Invoke();
         _lastTickSlot = int.MinValue;
         if (spinCursor)
