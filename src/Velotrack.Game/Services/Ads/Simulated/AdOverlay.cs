@@ -25,8 +25,7 @@ public sealed partial class AdOverlay : Component
     private bool _countdownEnded;
     private bool? _portrait;
     private Vector2 _mediaRoom;
-    private Transform? _previousModal;
-    private Action? _previousModalBack;
+    private Action? _onBack;
     private Selectable? _previousSelection;
 
     public PanelAnimation Animation { get; private set; } = null!;
@@ -204,29 +203,25 @@ public sealed partial class AdOverlay : Component
         CloseButton.GameObject.SetActive(false);
     }
 
-    /// <summary>The keyboard and gamepad belong to the ad until it closes; what was selected before gets its selection back.</summary>
+    /// <summary>
+    /// The keyboard and gamepad belong to the ad until it closes (a layer of <see cref="UISystem.Modals"/>); what
+    /// was selected before gets its selection back.
+    /// </summary>
     private void TakeInput()
     {
+        World.UI.Modals.Open(Transform, _onBack ??= OnClose);
         var events = World.UI.EventSystem;
-        if (events == null)
-            return;
-        _previousModal = events.Modal;
-        _previousModalBack = events.ModalBack;
-        _previousSelection = events.Selected;
-        events.Modal = Transform;
-        events.ModalBack = OnClose;
+        _previousSelection = events?.Selected;
         // The call to action first: a stray Enter must not skip a rewarded video.
-        events.SetSelected(CtaButton);
+        events?.SetSelected(CtaButton);
     }
 
     private void ReleaseInput()
     {
-        var events = World.UI.EventSystem;
-        if (events == null || events.Modal != Transform)
+        if (!World.UI.Modals.IsOpen(Transform))
             return;
-        events.Modal = _previousModal;
-        events.ModalBack = _previousModalBack;
-        events.SetSelected(_previousSelection is { IsDestroyed: false, IsInteractable: true } ? _previousSelection : null);
+        World.UI.Modals.Close(Transform);
+        World.UI.EventSystem?.SetSelected(_previousSelection is { IsDestroyed: false, IsInteractable: true } ? _previousSelection : null);
         _previousSelection = null;
     }
 }
