@@ -145,12 +145,7 @@ public abstract class Tween
         Duration = duration;
         IsSpeedBased = false;
         _captured = false;
-        _delayElapsed = 0;
-        _position = 0;
-        _loopIndex = 0;
-        _began = false;
-        IsComplete = false;
-        _nested = NestedState.Before;
+        ClearPlayState();
         _paused = false;
         return true;
     }
@@ -315,6 +310,12 @@ public abstract class Tween
             }
         }
 
+        ClearPlayState();
+    }
+
+    /// <summary>Back to before the delay, at loop 0 and the start, not begun nor complete.</summary>
+    private void ClearPlayState()
+    {
         _delayElapsed = 0;
         _position = 0;
         _loopIndex = 0;
