@@ -38,10 +38,8 @@ public sealed partial class AchievementsView
 
     public static ObjectTemplate CreateTemplate(World world)
     {
-        if (!world.Templates.TryGet(TileTemplateName, out _))
-            world.Templates.Register(TileTemplateName, BuildTile);
-        if (!world.Templates.TryGet(RewardTemplateName, out _))
-            world.Templates.Register(RewardTemplateName, BuildReward);
+        world.Templates.GetOrRegister(TileTemplateName, BuildTile);
+        world.Templates.GetOrRegister(RewardTemplateName, BuildReward);
         return world.Templates.Register(TemplateName, Build);
     }
 

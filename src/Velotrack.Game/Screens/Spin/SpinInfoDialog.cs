@@ -48,8 +48,7 @@ public sealed class SpinInfoDialog : Dialog
 
     public static ObjectTemplate CreateTemplate(World world)
     {
-        if (!world.Templates.TryGet(RowTemplateName, out _))
-            world.Templates.Register(RowTemplateName, BuildRow);
+        world.Templates.GetOrRegister(RowTemplateName, BuildRow);
         return world.Templates.Register(TemplateName, Build);
     }
 
