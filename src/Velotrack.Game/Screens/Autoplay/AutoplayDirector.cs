@@ -202,6 +202,9 @@ public sealed partial class AutoplayDirector : Component
     /// <summary>The open dialog or the shown view that waits for the player, or null during a race or a load.</summary>
     private BaseView? ScreenToAnswer()
     {
+        // Leaving a race asks first, over the pause menu: the question is answered before the menu under it.
+        if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(ConfirmDialog.DialogName, out var confirm) && confirm.IsShown)
+            return confirm;
         if (PauseController.Exists && PauseController.Ins!.Dialog is { IsShown: true } pause)
             return pause;
         if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(GameScreens.LevelUp, out var dialog) && dialog.IsShown)
@@ -243,6 +246,8 @@ public sealed partial class AutoplayDirector : Component
                 return ShopButtonFor(shopView);
             case PauseDialog pause:
                 return pause.menuButton;
+            case ConfirmDialog confirm:
+                return confirm.confirmButton;
             default:
                 return null;
         }
