@@ -45,6 +45,17 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// For pools that hand out a used object as a new one: while the component is off, its next switch-on runs
+    /// <c>Start</c> again before its first update, as for a component just made.
+    /// </summary>
+    public void StartAgainWhenEnabled()
+    {
+        if (EnabledState)
+            throw new InvalidOperationException("A component can only be set to start again while it is off.");
+        Started = false;
+    }
+
     public bool IsDestroyed { get; internal set; }
 
     internal bool Awoken { get; set; }

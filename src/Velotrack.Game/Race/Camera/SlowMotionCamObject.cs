@@ -4,6 +4,7 @@ using Velotrack.Engine.Tweening;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Race.Track;
 
 namespace Velotrack.Game.Race.Camera;
 
@@ -16,7 +17,7 @@ namespace Velotrack.Game.Race.Camera;
 /// held the trigger is taken away; only the rig's end cuts it short, and then time and the label come back at once.
 /// <para>Hooks: <c>OnEnable</c> takes over its detector's enter callback; <c>OnDisable</c> gives it up.</para>
 /// </summary>
-public sealed class SlowMotionCamObject : Component
+public sealed class SlowMotionCamObject : Component, IRecycledPart
 {
     /// <summary>Engine time scale at the depth of the moment.</summary>
     public float timeScale = 0.2f;
@@ -72,6 +73,16 @@ public sealed class SlowMotionCamObject : Component
                 _rig = World.FindObjectOfType<CameraController>();
             return _rig;
         }
+    }
+
+    /// <summary>A moment still playing keeps its gate from being reused until time is back to normal.</summary>
+    public bool InUse => _playing;
+
+    /// <summary>A reused segment's trigger is armed again.</summary>
+    public void OnSegmentRecycled()
+    {
+        if (_detector != null)
+            _detector.Active = true;
     }
 
     protected override void OnEnable()

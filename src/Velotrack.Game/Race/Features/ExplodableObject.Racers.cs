@@ -28,6 +28,12 @@ public sealed partial class ExplodableObject
             collideDetector.Active = false;
     }
 
+    partial void EnableDetector()
+    {
+        if (collideDetector != null)
+            collideDetector.Active = true;
+    }
+
     private void OnObjectIn(GameObject go)
     {
         var racer = RacerContact.RacerOf(go);

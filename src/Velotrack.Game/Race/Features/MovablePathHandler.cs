@@ -6,7 +6,7 @@ namespace Velotrack.Game.Race.Features;
 
 /// <summary>
 /// Moves its object along a <see cref="MovablePath"/> at <see cref="speed"/> units per second, one tween per leg.
-/// Hooks: <c>OnDisable</c> stops the movement so no tween outlives a hidden prop.
+/// Hooks: <c>OnDisable</c> stops the movement: its tween is paused, and re-aimed when a walk starts again.
 /// </summary>
 public sealed class MovablePathHandler : Component
 {
@@ -36,7 +36,11 @@ public sealed class MovablePathHandler : Component
         OnEndPath = onEndPath;
         OnEndNode = onEndNode;
         Moving = true;
-        Path = path.Clone();
+        // A walk started again (a reused segment) copies into the path it has.
+        if (Path == null)
+            Path = path.Clone();
+        else
+            Path.CopyFrom(path);
         NextLeg();
     }
 
@@ -55,8 +59,8 @@ public sealed class MovablePathHandler : Component
     public void Stop()
     {
         Moving = false;
-        _tween?.Kill();
-        _tween = null;
+        // Paused, not killed: a walk started again re-aims the same tween.
+        _tween?.Pause();
     }
 
     protected override void OnDisable() => Stop();

@@ -6,13 +6,26 @@ namespace Velotrack.Game.Race.Track;
 
 /// <summary>
 /// Builds the endless form: a start segment and <c>preloadSegment</c> drawn segments, one more whenever a racer
-/// nears the last ones, the segments left behind dropped once the player is clear of them, and the running speed
-/// raised step by step. Hooks: <c>Awake</c> publishes <see cref="Ins"/> and starts the clean-up timer,
-/// <c>OnDestroy</c> withdraws it.
+/// nears the last ones, the segments left behind taken away once the player is clear of them, and the running speed
+/// raised step by step. The endless form reuses its segments: with the track it builds <see cref="sparesPerTemplate"/>
+/// switched-off spares of every segment it can draw, a segment left behind is switched off and kept
+/// (<see cref="SegmentPool"/>), and the next segment of its kind is a kept one laid ahead and set back to how it was
+/// built, so that it runs exactly as a new one would and a running endless race builds nothing. Hooks: <c>Awake</c>
+/// publishes <see cref="Ins"/> and starts the clean-up timer, <c>OnDestroy</c> withdraws it.
 /// </summary>
 public sealed partial class RandomSegmentManager : Component
 {
+    private readonly SegmentPool _pool = new();
     private TickTimer? _tickTimer;
+
+    /// <summary>Switched-off segments of each drawable kind built with the endless form, beyond those laid at the start.</summary>
+    public int sparesPerTemplate = 2;
+
+    /// <summary>Segments built after the endless form was laid, because no kept one of their kind was free (none when the spares suffice).</summary>
+    public int BuiltWhileRunning { get; private set; }
+
+    /// <summary>Switched-off segments of <paramref name="templateName"/> ready to be laid again.</summary>
+    public int IdleCount(string templateName) => _pool.IdleCount(templateName);
 
     public Vector3 endPoint;
 
@@ -86,6 +99,8 @@ public sealed partial class RandomSegmentManager : Component
             return;
         for (var i = 0; i < level.preloadSegment; i++)
             CreateRandomSegment();
+        BuildSpares();
+        BuiltWhileRunning = 0;
     }
 
     /// <summary>Draws from the level's pool, never the entry drawn just before unless the pool holds one.</summary>
@@ -98,12 +113,83 @@ public sealed partial class RandomSegmentManager : Component
         return CreateSegment(TrackLayout.TemplateOf(World, drawn));
     }
 
-    /// <summary>Places one segment after the furthest one; its racer callbacks come to this builder, diamonds stay.</summary>
+    /// <summary>
+    /// Places one segment after the furthest one: in the endless form a kept one of the kind when there is one,
+    /// else a new one; its racer callbacks come to this builder, diamonds stay.
+    /// </summary>
     public Segment CreateSegment(SegmentTemplate template)
     {
-        var segment = TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
+        if (levelConfig is not { endlessMode: true })
+        {
+            var placed = TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
+            ConnectSegment(placed);
+            return placed;
+        }
+
+        if (_pool.TryTake(template.Name, out var kept))
+            return Reuse(kept, template);
+        BuiltWhileRunning++;
+        return Build(template, spare: false);
+    }
+
+    /// <summary>
+    /// Builds a segment that can be reused: its scenery variants are built with it (switched off), so drawing its
+    /// scenery again builds nothing. A spare is switched off before it wakes and waits, unplaced, in the pool.
+    /// </summary>
+    private Segment Build(SegmentTemplate template, bool spare)
+    {
+        Segment segment;
+        World.BeginBuild();
+        try
+        {
+            if (spare)
+            {
+                segment = World.Instantiate(template.Template, Transform).GetComponent<Segment>()!;
+                segment.GameObject.SetActive(false);
+                _pool.Add(segment);
+            }
+            else
+            {
+                segment = TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
+            }
+
+            segment.BuildSceneryVariants();
+        }
+        finally
+        {
+            World.EndBuild();
+        }
+
         ConnectSegment(segment);
         return segment;
+    }
+
+    /// <summary>
+    /// Lays a kept segment after the furthest one as a new one would be laid. A used one has its parts set back and
+    /// its scenery drawn again while it is still off (a new segment draws its scenery as it wakes, and nothing else
+    /// draws in between); a spare wakes when it is switched on and draws its scenery then.
+    /// </summary>
+    private Segment Reuse(Segment segment, SegmentTemplate template)
+    {
+        if (segment.Woken)
+        {
+            segment.Recycle();
+            segment.DrawScenery();
+        }
+
+        TrackLayout.Lay(this, Segments, startPoint, segment, template, trackConfig);
+        segment.GameObject.SetActive(true);
+        return segment;
+    }
+
+    private void BuildSpares()
+    {
+        for (var i = 0; i < segmentConfigs.Count; i++)
+        {
+            var template = TrackLayout.TemplateOf(World, segmentConfigs[i]);
+            while (_pool.IdleCount(template.Name) < sparesPerTemplate)
+                Build(template, spare: true);
+        }
     }
 
     public List<RespawnPoint> GetRespawnPoints() => TrackLayout.RespawnPoints(Segments);
@@ -140,11 +226,15 @@ public sealed partial class RandomSegmentManager : Component
         segmentPassCount = 0;
     }
 
-    /// <summary>Each tick: destroy the segments left behind that are further than their length + 10 from the player.</summary>
+    /// <summary>
+    /// Each tick: the segments left at the last tick join the spares, and the segments left behind that are further
+    /// than their length + 10 from the player are switched off (at the end of the frame, as a destroyed one went) and kept.
+    /// </summary>
     private void CleanUp()
     {
         if (FollowTarget == null || levelConfig is not { endlessMode: true })
             return;
+        _pool.TakeBackLeft();
         var player = FollowTarget.Position;
         for (var i = 0; i < WillDestroyedSegments.Count; i++)
         {
@@ -153,8 +243,8 @@ public sealed partial class RandomSegmentManager : Component
                 continue;
             if (segment.IsDestroyed || Vector3.Distance(segment.Transform.Position, player) > segment.length + 10f)
             {
-                if (!segment.IsDestroyed)
-                    GameObject.Destroy(segment.GameObject);
+                if (!segment.IsDestroyed && segment.GameObject.ActiveSelf)
+                    _pool.Leave(segment);
                 DestroyedSegments.Add(segment);
             }
         }

@@ -5,21 +5,55 @@ using Velotrack.Game.Core.Features;
 namespace Velotrack.Game.Race.Track;
 
 /// <summary>
-/// Decoration variety: when created, builds one of <see cref="templates"/>, drawn uniformly, as its child at local
-/// zero with no rotation and scale one.
+/// Decoration variety: when created, shows one of <see cref="templates"/>, drawn uniformly, as its child at local
+/// zero with no rotation and scale one. A holder that will be drawn again (the endless form reuses its segments)
+/// builds every variant once, switched off, and <see cref="Draw"/> then switches the drawn one on.
 /// </summary>
 public sealed class RandomTemplate : Component
 {
+    private GameObject?[]? _variants;
+
     public List<ObjectTemplate> templates = new();
 
-    protected override void Awake()
+    protected override void Awake() => Draw();
+
+    /// <summary>Builds every variant as a switched-off child, so later draws build nothing.</summary>
+    public void BuildVariants()
+    {
+        if (_variants != null)
+            return;
+        _variants = new GameObject?[templates.Count];
+        for (var i = 0; i < templates.Count; i++)
+        {
+            var child = Place(templates[i]);
+            child.SetActive(false);
+            _variants[i] = child;
+        }
+    }
+
+    /// <summary>Draws a variant (one draw of the world's random source) and shows it.</summary>
+    public void Draw()
     {
         var template = templates.Random(World.Random);
         if (template == null)
             return;
+        if (_variants == null)
+        {
+            Place(template);
+            return;
+        }
+
+        var drawn = templates.IndexOf(template);
+        for (var i = 0; i < _variants.Length; i++)
+            _variants[i]?.SetActive(i == drawn);
+    }
+
+    private GameObject Place(ObjectTemplate template)
+    {
         var child = World.Instantiate(template, Transform);
         child.Transform.LocalPosition = Vector3.Zero;
         child.Transform.LocalRotation = Quaternion.Identity;
         child.Transform.LocalScale = Vector3.One;
+        return child;
     }
 }
