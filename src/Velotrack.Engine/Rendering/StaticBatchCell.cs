@@ -13,11 +13,20 @@ public sealed class StaticBatchCell
         Material = material;
     }
 
-    public int CellX { get; }
+    public int CellX { get; private set; }
 
-    public int CellZ { get; }
+    public int CellZ { get; private set; }
 
-    public Material Material { get; }
+    public Material Material { get; private set; }
+
+    /// <summary>An emptied cell that was never merged, taken up again for another place and material.</summary>
+    internal void Reuse(int cellX, int cellZ, Material material)
+    {
+        CellX = cellX;
+        CellZ = cellZ;
+        Material = material;
+        Bounds = Bounds.Empty;
+    }
 
     /// <summary>The merged meshes, in world space.</summary>
     public IReadOnlyList<Mesh> Meshes => MeshList;

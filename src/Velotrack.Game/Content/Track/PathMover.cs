@@ -7,8 +7,8 @@ namespace Velotrack.Game.Content.Track;
 
 /// <summary>
 /// Starts a moving obstacle on its authored path once its segment is in place, and again from the path's start
-/// when the endless form reuses the segment further on. Hooks: <c>Awake</c> notes the pose it was built in;
-/// <c>Start</c> sets it walking.
+/// when the endless form reuses the segment further on. Hooks: <c>Awake</c> notes the pose it was built in and gets
+/// the walk ready (a segment's first walk may start in a running race); <c>Start</c> sets it walking.
 /// </summary>
 public sealed class PathMover : Component, IRecycledPart
 {
@@ -21,6 +21,8 @@ public sealed class PathMover : Component, IRecycledPart
     {
         _builtPosition = Transform.LocalPosition;
         _builtRotation = Transform.LocalRotation;
+        if (config != null)
+            GameObject.GetComponent<MovablePathHandler>()?.Prepare(config.ToMovablePath());
     }
 
     protected override void Start()

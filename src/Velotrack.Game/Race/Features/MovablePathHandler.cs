@@ -28,6 +28,24 @@ public sealed class MovablePathHandler : Component
 
     public float OffsetY { get; set; }
 
+    /// <summary>
+    /// Makes what a walk along <paramref name="path"/> needs (the roller, the path's copy, the tween) ahead of the
+    /// first walk, so that a prop whose walk starts in a running race (a segment laid ahead in the endless form)
+    /// builds nothing then.
+    /// </summary>
+    public void Prepare(MovablePath path)
+    {
+        if (RollEnabled && _roller == null)
+            _roller = GameObject.GetComponent<RollingController>() ?? GameObject.AddComponent<RollingController>();
+        Path ??= path.Clone();
+        _arrived ??= ArrivedAtNode;
+        if (_tween == null)
+        {
+            _tween = World.Tweens.Move(Transform, Transform.Position, 0f).SetEase(Ease.Linear).SetAutoKill(false);
+            _tween.Pause();
+        }
+    }
+
     /// <summary>Starts following a copy of <paramref name="path"/>; <paramref name="onEndPath"/> runs at each end, <paramref name="onEndNode"/> at each point.</summary>
     public void MoveWithPath(MovablePath path, Action? onEndPath = null, Action? onEndNode = null)
     {

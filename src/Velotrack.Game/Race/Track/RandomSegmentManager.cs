@@ -15,11 +15,14 @@ namespace Velotrack.Game.Race.Track;
 /// </summary>
 public sealed partial class RandomSegmentManager : Component
 {
+    /// <summary>Where spares wake when they are built: far beside the road, clear of anything the race meets.</summary>
+    private static readonly Vector3 SpareParking = new(-10_000f, 0f, 0f);
+
     private readonly SegmentPool _pool = new();
     private TickTimer? _tickTimer;
 
     /// <summary>Switched-off segments of each drawable kind built with the endless form, beyond those laid at the start.</summary>
-    public int sparesPerTemplate = 2;
+    public int sparesPerTemplate = 3;
 
     /// <summary>Segments built after the endless form was laid, because no kept one of their kind was free (none when the spares suffice).</summary>
     public int BuiltWhileRunning { get; private set; }
@@ -34,11 +37,11 @@ public sealed partial class RandomSegmentManager : Component
     /// <summary>Raised with the new running speed when a speed step is reached.</summary>
     public Action<float>? onSpeedUpdated;
 
-    public List<Segment> Segments = new();
+    public List<Segment> Segments = new(16);
 
-    public List<Segment> WillDestroyedSegments = new();
+    public List<Segment> WillDestroyedSegments = new(16);
 
-    public List<Segment> DestroyedSegments = new();
+    public List<Segment> DestroyedSegments = new(16);
 
     public LevelConfig? Config;
 
@@ -133,8 +136,10 @@ public sealed partial class RandomSegmentManager : Component
     }
 
     /// <summary>
-    /// Builds a segment that can be reused: its scenery variants are built with it (switched off), so drawing its
-    /// scenery again builds nothing. A spare is switched off before it wakes and waits, unplaced, in the pool.
+    /// Builds a segment that can be reused, with its scenery variants (switched off), so that drawing its scenery
+    /// again builds nothing. A laid one draws its scenery once it has woken, as a new segment does while it wakes. A
+    /// spare wakes far off to the side, where nothing runs, and is switched off into the pool: whatever its parts make
+    /// when they first wake is made with the track, and its first lay is like every later one.
     /// </summary>
     private Segment Build(SegmentTemplate template, bool spare)
     {
@@ -142,17 +147,9 @@ public sealed partial class RandomSegmentManager : Component
         World.BeginBuild();
         try
         {
-            if (spare)
-            {
-                segment = World.Instantiate(template.Template, Transform).GetComponent<Segment>()!;
-                segment.GameObject.SetActive(false);
-                _pool.Add(segment);
-            }
-            else
-            {
-                segment = TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
-            }
-
+            segment = spare
+                ? World.Instantiate(template.Template, SpareParking, Quaternion.Identity, Transform).GetComponent<Segment>()!
+                : TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
             segment.BuildSceneryVariants();
         }
         finally
@@ -161,22 +158,27 @@ public sealed partial class RandomSegmentManager : Component
         }
 
         ConnectSegment(segment);
+        segment.ListParts();
+        if (!spare)
+        {
+            segment.DrawScenery();
+            return segment;
+        }
+
+        segment.GameObject.SetActive(false);
+        _pool.Add(segment);
         return segment;
     }
 
     /// <summary>
-    /// Lays a kept segment after the furthest one as a new one would be laid. A used one has its parts set back and
-    /// its scenery drawn again while it is still off (a new segment draws its scenery as it wakes, and nothing else
-    /// draws in between); a spare wakes when it is switched on and draws its scenery then.
+    /// Lays a kept segment after the furthest one as a new one would be laid: its parts set back and its scenery drawn
+    /// again while it is still off (nothing else draws from the random source between a new segment's placing and
+    /// its scenery), then switched on.
     /// </summary>
     private Segment Reuse(Segment segment, SegmentTemplate template)
     {
-        if (segment.Woken)
-        {
-            segment.Recycle();
-            segment.DrawScenery();
-        }
-
+        segment.Recycle();
+        segment.DrawScenery();
         TrackLayout.Lay(this, Segments, startPoint, segment, template, trackConfig);
         segment.GameObject.SetActive(true);
         return segment;

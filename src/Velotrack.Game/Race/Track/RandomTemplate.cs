@@ -7,7 +7,8 @@ namespace Velotrack.Game.Race.Track;
 /// <summary>
 /// Decoration variety: when created, shows one of <see cref="templates"/>, drawn uniformly, as its child at local
 /// zero with no rotation and scale one. A holder that will be drawn again (the endless form reuses its segments)
-/// builds every variant once, switched off, and <see cref="Draw"/> then switches the drawn one on.
+/// builds every variant once, switched off, before it wakes; its segment then draws it (<see cref="Draw"/> switches
+/// the drawn variant on) each time it is laid, and waking draws nothing.
 /// </summary>
 public sealed class RandomTemplate : Component
 {
@@ -15,7 +16,11 @@ public sealed class RandomTemplate : Component
 
     public List<ObjectTemplate> templates = new();
 
-    protected override void Awake() => Draw();
+    protected override void Awake()
+    {
+        if (_variants == null)
+            Draw();
+    }
 
     /// <summary>Builds every variant as a switched-off child, so later draws build nothing.</summary>
     public void BuildVariants()

@@ -29,6 +29,14 @@ public sealed partial class Segment
         }
     }
 
+    /// <summary>Lists the parts, effects and scenery now, as the segment is built, so that leaving and reuse allocate nothing.</summary>
+    internal void ListParts()
+    {
+        Parts();
+        _effects ??= Listed<ParticleSystem>();
+        _scenery ??= Listed<RandomTemplate>();
+    }
+
     /// <summary>Gets a segment left behind ready to be run again, while it is off: every part as built, no effect left playing.</summary>
     internal void Recycle()
     {

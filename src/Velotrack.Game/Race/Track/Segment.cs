@@ -26,14 +26,7 @@ public sealed partial class Segment : Component
     /// <summary>The segment file it was built from.</summary>
     public string TemplateName { get; internal set; } = "";
 
-    /// <summary>True once the segment has been switched on for the first time (a spare of the endless form waits unwoken).</summary>
-    public bool Woken { get; private set; }
-
-    protected override void Awake()
-    {
-        Woken = true;
-        CollectFeatures();
-    }
+    protected override void Awake() => CollectFeatures();
 
     /// <summary>Reads the jump areas again; the builder calls it once the features are in place.</summary>
     internal void CollectFeatures()

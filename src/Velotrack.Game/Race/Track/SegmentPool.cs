@@ -9,7 +9,7 @@ namespace Velotrack.Game.Race.Track;
 internal sealed class SegmentPool
 {
     private readonly Dictionary<string, Stack<Segment>> _idle = new(StringComparer.Ordinal);
-    private readonly List<Segment> _leaving = new();
+    private readonly List<Segment> _leaving = new(16);
 
     /// <summary>Switched-off segments of <paramref name="templateName"/> ready to be laid again.</summary>
     public int IdleCount(string templateName) => _idle.TryGetValue(templateName, out var idle) ? idle.Count : 0;
