@@ -39,7 +39,7 @@ public sealed class World : IDisposable
     private static World? _current;
 
     /// <summary>Objects to destroy at the end of the frame, and objects to switch off there (a pool taking one back), in the order asked.</summary>
-    private readonly List<(GameObject Target, bool SwitchOffOnly)> _destroyQueue = new();
+    private readonly List<(GameObject Target, bool SwitchOffOnly)> _destroyQueue = new(64);
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<GameObject> _built = new();
     private readonly List<Component> _scratchComponents = new();

@@ -19,6 +19,8 @@ public abstract class Component
 
     internal readonly int[] HookSlots = { -1, -1, -1 };
 
+    protected Component() => Hooks = HookMaskCache.For(GetType());
+
     public GameObject GameObject { get; internal set; } = null!;
 
     public Transform Transform => GameObject.Transform;
@@ -67,7 +69,8 @@ public abstract class Component
     /// <summary>True between this component's <c>OnEnable</c> and <c>OnDisable</c>.</summary>
     internal bool EnabledState { get; set; }
 
-    internal HookMask Hooks => HookMaskCache.For(GetType());
+    // Read when the component is made, not when it first starts (in a running race that may be a type's first start).
+    internal HookMask Hooks { get; }
 
     protected internal virtual void Awake() { }
 

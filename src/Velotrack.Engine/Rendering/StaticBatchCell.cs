@@ -36,7 +36,8 @@ public sealed class StaticBatchCell
 
     public int MemberCount => Members.Count;
 
-    internal List<MeshRenderer> Members { get; } = new();
+    // Room for a cell's usual share of a track piece from the start, as cells are taken up again for other places.
+    internal List<MeshRenderer> Members { get; } = new(32);
 
     internal List<Mesh> MeshList { get; } = new();
 

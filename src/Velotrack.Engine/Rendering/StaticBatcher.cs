@@ -25,6 +25,7 @@ internal sealed class StaticBatcher
     /// laid and taken away unseen), ready for the next new place, so a track that keeps moving on builds no cells.
     /// </summary>
     private readonly Stack<StaticBatchCell> _spareCells = new();
+    private int _cellsMade;
 
     public StaticBatcher(RenderScene scene) => _scene = scene;
 
@@ -71,6 +72,8 @@ internal sealed class StaticBatcher
             else
             {
                 cell = new StaticBatchCell(key.Item1, key.Item2, look);
+                // Every cell made has a place among the spares, so emptying cells never grows them.
+                _spareCells.EnsureCapacity(++_cellsMade);
             }
 
             _cells.Add(key, cell);
