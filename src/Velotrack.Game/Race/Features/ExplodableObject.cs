@@ -12,7 +12,7 @@ namespace Velotrack.Game.Race.Features;
 /// </summary>
 public sealed partial class ExplodableObject : Component, IRecycledPart
 {
-    private static readonly List<MeshRenderer> Parts = new();
+    private static readonly List<MeshRenderer> Parts = new(32);
 
     private bool _broken;
 

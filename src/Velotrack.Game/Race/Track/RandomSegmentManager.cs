@@ -15,8 +15,17 @@ namespace Velotrack.Game.Race.Track;
 /// </summary>
 public sealed partial class RandomSegmentManager : Component
 {
-    /// <summary>Where spares wake when they are built: far beside the road, clear of anything the race meets.</summary>
+    /// <summary>
+    /// Where spares wake when they are built: far beside the road, clear of anything the race meets, in rows of
+    /// <see cref="ParkedInARow"/> as if laid one after the other, so the broad phase and the static batcher make room
+    /// for a running stretch of the endless form then.
+    /// </summary>
     private static readonly Vector3 SpareParking = new(-10_000f, 0f, 0f);
+
+    /// <summary>About as many segments as a running endless race has laid at once.</summary>
+    private const int ParkedInARow = 8;
+
+    private int _sparesBuilt;
 
     private readonly SegmentPool _pool = new();
     private TickTimer? _tickTimer;
@@ -24,8 +33,17 @@ public sealed partial class RandomSegmentManager : Component
     /// <summary>Switched-off segments of each drawable kind built with the endless form, beyond those laid at the start.</summary>
     public int sparesPerTemplate = 3;
 
+    /// <summary>
+    /// Off: every segment laid ahead is built anew and those left behind are destroyed, as the form ran before it kept
+    /// them; a reused segment runs exactly as a new one, so the race is the same either way (the tests play both).
+    /// </summary>
+    public bool reuseSegments = true;
+
     /// <summary>Segments built after the endless form was laid, because no kept one of their kind was free (none when the spares suffice).</summary>
     public int BuiltWhileRunning { get; private set; }
+
+    /// <summary>Kept segments laid again ahead since the endless form was laid.</summary>
+    public int LaidAgain { get; private set; }
 
     /// <summary>Switched-off segments of <paramref name="templateName"/> ready to be laid again.</summary>
     public int IdleCount(string templateName) => _pool.IdleCount(templateName);
@@ -102,7 +120,8 @@ public sealed partial class RandomSegmentManager : Component
             return;
         for (var i = 0; i < level.preloadSegment; i++)
             CreateRandomSegment();
-        BuildSpares();
+        if (reuseSegments)
+            BuildSpares();
         BuiltWhileRunning = 0;
     }
 
@@ -122,7 +141,7 @@ public sealed partial class RandomSegmentManager : Component
     /// </summary>
     public Segment CreateSegment(SegmentTemplate template)
     {
-        if (levelConfig is not { endlessMode: true })
+        if (levelConfig is not { endlessMode: true } || !reuseSegments)
         {
             var placed = TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
             ConnectSegment(placed);
@@ -136,10 +155,10 @@ public sealed partial class RandomSegmentManager : Component
     }
 
     /// <summary>
-    /// Builds a segment that can be reused, with its scenery variants (switched off), so that drawing its scenery
-    /// again builds nothing. A laid one draws its scenery once it has woken, as a new segment does while it wakes. A
-    /// spare wakes far off to the side, where nothing runs, and is switched off into the pool: whatever its parts make
-    /// when they first wake is made with the track, and its first lay is like every later one.
+    /// Builds a segment that can be reused, with all its scenery variants, so that drawing its scenery again builds
+    /// nothing. A laid one draws its scenery once it has woken, as a new segment does while it wakes. A spare wakes
+    /// far off to the side, where nothing runs (<see cref="BuildSpares"/> then switches it off into the pool): whatever
+    /// its parts make when they first wake is made with the track, and its first lay is like every later one.
     /// </summary>
     private Segment Build(SegmentTemplate template, bool spare)
     {
@@ -148,7 +167,7 @@ public sealed partial class RandomSegmentManager : Component
         try
         {
             segment = spare
-                ? World.Instantiate(template.Template, SpareParking, Quaternion.Identity, Transform).GetComponent<Segment>()!
+                ? World.Instantiate(template.Template, SpareParking + new Vector3(0f, 0f, 50f * (_sparesBuilt++ % ParkedInARow)), Quaternion.Identity, Transform).GetComponent<Segment>()!
                 : TrackLayout.Place(this, Segments, startPoint, template, trackConfig);
             segment.BuildSceneryVariants();
         }
@@ -160,13 +179,7 @@ public sealed partial class RandomSegmentManager : Component
         ConnectSegment(segment);
         segment.ListParts();
         if (!spare)
-        {
             segment.DrawScenery();
-            return segment;
-        }
-
-        segment.GameObject.SetActive(false);
-        _pool.Add(segment);
         return segment;
     }
 
@@ -181,16 +194,31 @@ public sealed partial class RandomSegmentManager : Component
         segment.DrawScenery();
         TrackLayout.Lay(this, Segments, startPoint, segment, template, trackConfig);
         segment.GameObject.SetActive(true);
+        LaidAgain++;
         return segment;
     }
 
+    /// <summary>
+    /// Builds the spares, all awake at once before any is switched off, so that the lists of everything awake
+    /// (renderers, colliders, components waiting to start, static batches) grow to a running endless race's size now.
+    /// </summary>
     private void BuildSpares()
     {
+        var spares = new List<Segment>();
+        var kinds = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < segmentConfigs.Count; i++)
         {
             var template = TrackLayout.TemplateOf(World, segmentConfigs[i]);
-            while (_pool.IdleCount(template.Name) < sparesPerTemplate)
-                Build(template, spare: true);
+            if (!kinds.Add(template.Name))
+                continue;
+            for (var k = 0; k < sparesPerTemplate; k++)
+                spares.Add(Build(template, spare: true));
+        }
+
+        for (var i = 0; i < spares.Count; i++)
+        {
+            spares[i].GameObject.SetActive(false);
+            _pool.Add(spares[i]);
         }
     }
 
@@ -246,7 +274,13 @@ public sealed partial class RandomSegmentManager : Component
             if (segment.IsDestroyed || Vector3.Distance(segment.Transform.Position, player) > segment.length + 10f)
             {
                 if (!segment.IsDestroyed && segment.GameObject.ActiveSelf)
-                    _pool.Leave(segment);
+                {
+                    if (reuseSegments)
+                        _pool.Leave(segment);
+                    else
+                        GameObject.Destroy(segment.GameObject);
+                }
+
                 DestroyedSegments.Add(segment);
             }
         }

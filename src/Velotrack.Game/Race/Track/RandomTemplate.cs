@@ -7,8 +7,8 @@ namespace Velotrack.Game.Race.Track;
 /// <summary>
 /// Decoration variety: when created, shows one of <see cref="templates"/>, drawn uniformly, as its child at local
 /// zero with no rotation and scale one. A holder that will be drawn again (the endless form reuses its segments)
-/// builds every variant once, switched off, before it wakes; its segment then draws it (<see cref="Draw"/> switches
-/// the drawn variant on) each time it is laid, and waking draws nothing.
+/// builds every variant once before it wakes; its segment then draws it (<see cref="Draw"/> leaves only the drawn
+/// variant on) each time it is laid, and waking draws nothing.
 /// </summary>
 public sealed class RandomTemplate : Component
 {
@@ -22,18 +22,17 @@ public sealed class RandomTemplate : Component
             Draw();
     }
 
-    /// <summary>Builds every variant as a switched-off child, so later draws build nothing.</summary>
+    /// <summary>
+    /// Builds every variant as a child, so later draws build nothing. They all wake with the holder (whatever their
+    /// first showing makes is made then); the first <see cref="Draw"/> leaves only the drawn one on.
+    /// </summary>
     public void BuildVariants()
     {
         if (_variants != null)
             return;
         _variants = new GameObject?[templates.Count];
         for (var i = 0; i < templates.Count; i++)
-        {
-            var child = Place(templates[i]);
-            child.SetActive(false);
-            _variants[i] = child;
-        }
+            _variants[i] = Place(templates[i]);
     }
 
     /// <summary>Draws a variant (one draw of the world's random source) and shows it.</summary>

@@ -48,7 +48,7 @@ public sealed partial class Segment
             _effects[i].Stop(clear: true);
     }
 
-    /// <summary>Builds every scenery variant now, switched off, so the segment can draw its scenery again later without building.</summary>
+    /// <summary>Builds every scenery variant now, so the segment can draw its scenery again later without building.</summary>
     internal void BuildSceneryVariants()
     {
         var scenery = _scenery ??= Listed<RandomTemplate>();
