@@ -1,3 +1,4 @@
+using Velotrack.Engine.Assets;
 using Velotrack.Engine.Storage;
 using Velotrack.Game.Core.Features;
 
@@ -197,9 +198,11 @@ public sealed class LocalData : SingletonMono<LocalData>
         {
             record.OnLoad();
         }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
+        catch (Exception ex) when (ex is not OutOfMemoryException and not ContentException)
         {
             // A document that parses but cannot be used must not stop every start: the store tries the backup next.
+            // Bad content (a catalog the record is read against) is no fault of the document: it stops the game
+            // before the player's save is set aside and made afresh.
             return DocumentCheck.Unusable($"{ex.GetType().Name}: {ex.Message}");
         }
 

@@ -211,9 +211,11 @@ public sealed partial class AutoplayDirector : Component
             return dialog;
         if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(Prompts.UpdateNoticeDialog.DialogName, out var notice) && notice.IsShown)
             return notice;
+        if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(GameScreens.LuckySpin, out var spin) && spin.IsShown)
+            return spin;
         if (!ViewManager.Exists || ViewManager.Ins!.CurrentView is not { IsShown: true } view)
             return null;
-        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Shop ? view : null;
+        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Shop or GameScreens.Achievements ? view : null;
     }
 
     private Button? ButtonFor(BaseView screen)
@@ -227,6 +229,8 @@ public sealed partial class AutoplayDirector : Component
             case MainmenuView menu:
                 if (_shopVisitDue && menu.shopButton is { } shop)
                     return shop;
+                if (MetaButtonFor(menu) is { } meta)
+                    return meta;
                 if (levels > 0 && Tally.levelsCompleted >= levels)
                 {
                     World.Quit(0);
@@ -242,6 +246,10 @@ public sealed partial class AutoplayDirector : Component
                 return result.menuButton;
             case FinishBonusTrackView bonusResult:
                 return bonusResult.menuButton;
+            case Achievements.AchievementsView achievements:
+                return AchievementsButtonFor(achievements);
+            case Spin.LuckySpinDialog luckySpin:
+                return LuckySpinButtonFor(luckySpin);
             case Shop.ShopView shopView:
                 return ShopButtonFor(shopView);
             case PauseDialog pause:
