@@ -158,12 +158,14 @@ public sealed class CameraController : Component
 
     /// <summary>
     /// Turns the rig at once and gives the camera back to the race after a podium view. The rig's own tweens are
-    /// dropped first (an authored turn under way would undo the new rotation; authored animations are rebuilt on
-    /// their next restart), and so is a slow-motion moment still playing, which gives time and the label back.
+    /// dropped first (an authored turn under way would undo the new rotation; authored animations are built again
+    /// now, paused, so a slow-motion moment of the coming track builds none), and so is a slow-motion moment still
+    /// playing, which gives time and the label back.
     /// </summary>
     public void SetRotation(Quaternion rotation)
     {
         World.Tweens.Kill(Transform);
+        Animation?.RebuildKilled();
         EndPodiumView();
         Transform.Rotation = rotation;
     }
