@@ -102,9 +102,9 @@ public sealed class SlowMotionCamObject : Component, IRecycledPart
         if (Rig is not { } rig)
             return;
         _half = duration * 0.5f;
-        _slowTween = TimeScaleTween(null, rig, timeScale, delaySlow, _onSlowed);
+        _slowTween = TimeScaleTween(null, rig, timeScale, delaySlow, _onSlowed).SetTarget(this);
         _slowTween.Pause();
-        _recoverTween = TimeScaleTween(null, rig, 1f, delayNormal, _onRecovered);
+        _recoverTween = TimeScaleTween(null, rig, 1f, delayNormal, _onRecovered).SetTarget(this);
         _recoverTween.Pause();
     }
 
@@ -162,12 +162,14 @@ public sealed class SlowMotionCamObject : Component, IRecycledPart
 
     /// <summary>
     /// <paramref name="kept"/> re-aimed at <paramref name="target"/> over half the moment, or a new tween of the time
-    /// scale when there is none yet, it has died (its rig went, or the rig was turned anew) or the rig is another one.
+    /// scale when there is none yet or it has died (the rig went, or was turned anew mid-moment). It belongs to the
+    /// rig while it plays, so that turning the rig cuts the moment, and to the gate while it waits, so that turning
+    /// the rig for the next track leaves it ready.
     /// </summary>
     private Tweener<float> TimeScaleTween(Tweener<float>? kept, CameraController rig, float target, float delay, Action onComplete)
     {
-        if (kept != null && ReferenceEquals(kept.Target, rig) && kept.Replay(target, _half))
-            return kept.SetDelay(delay);
+        if (kept != null && kept.Replay(target, _half))
+            return kept.SetDelay(delay).SetTarget(rig);
         _getTimeScale ??= () => World.Time.TimeScale;
         _setTimeScale ??= v => World.Time.TimeScale = v;
         return World.Tweens.To(_getTimeScale, _setTimeScale, target, _half)
@@ -213,6 +215,9 @@ public sealed class SlowMotionCamObject : Component, IRecycledPart
     private void Finish(CameraController? rig)
     {
         _playing = false;
+        // Back to the gate: the moment is over, and turning the rig for the next track must not kill its tweens.
+        _slowTween?.SetTarget(this);
+        _recoverTween?.SetTarget(this);
         if (rig != null)
             rig.dampTime = 10f;
         if (_label != null && !_label.IsDestroyed)
