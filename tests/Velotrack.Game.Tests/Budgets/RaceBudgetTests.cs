@@ -52,6 +52,9 @@ public sealed class RaceBudgetTests
         /// <summary>Level 5, track 1: a crate wall the pack breaks and a roller alley (shatter pieces, the rollers' legs).</summary>
         CratesAndRollers,
 
+        /// <summary>Level 6, track 1: a slow-motion leap (the camera's full turn and the gate's time tweens, after the rig was turned for the track).</summary>
+        SlowMotionAtLevelSix,
+
         /// <summary>The endless form: segments left behind and laid ahead all the way.</summary>
         Endless,
     }
@@ -64,11 +67,12 @@ public sealed class RaceBudgetTests
     [Theory]
     [InlineData(Course.WaterAtLevelThree)]
     [InlineData(Course.CratesAndRollers)]
+    [InlineData(Course.SlowMotionAtLevelSix)]
     [InlineData(Course.Endless)]
     public void The_pilot_racing_a_later_level_or_the_endless_form_allocates_nothing_per_race_frame(Course course)
     {
         using var game = new GameLoopFixture();
-        var level = course switch { Course.WaterAtLevelThree => 3, Course.CratesAndRollers => 5, _ => 1 };
+        var level = course switch { Course.WaterAtLevelThree => 3, Course.CratesAndRollers => 5, Course.SlowMotionAtLevelSix => 6, _ => 1 };
         game.Prepare(profile =>
         {
             profile.level = level;
@@ -96,6 +100,7 @@ public sealed class RaceBudgetTests
         var died = 0;
         manager.onRacerDied += _ => died++;
         var broken = Broken(manager);
+        var moments = manager.SlowMotionCount;
         var furthest = course == Course.Endless ? RandomSegmentManager.Ins!.Segments[^1] : null;
 
         var (frames, allocated) = RaceFrames(game, maxFrames: 2400);
@@ -109,6 +114,9 @@ public sealed class RaceBudgetTests
                 break;
             case Course.CratesAndRollers:
                 Assert.True(Broken(manager) > broken, "no crate broke in the measured frames");
+                break;
+            case Course.SlowMotionAtLevelSix:
+                Assert.True(manager.SlowMotionCount > moments, "no slow-motion moment in the measured frames");
                 break;
             default:
                 Assert.NotSame(furthest, RandomSegmentManager.Ins!.Segments[^1]);
