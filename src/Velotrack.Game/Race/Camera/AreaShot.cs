@@ -26,6 +26,7 @@ public sealed class AreaShot
     private bool _wanted;
     private float _weight;
     private Vector3 _framed;
+    private bool _hasFramed;
 
     /// <summary>True while the shot places the camera: asked for, or easing back out.</summary>
     public bool IsEngaged => _wanted || _weight > 0f;
@@ -62,6 +63,7 @@ public sealed class AreaShot
     {
         _wanted = false;
         _weight = 0f;
+        _hasFramed = false;
     }
 
     /// <summary>
@@ -70,12 +72,18 @@ public sealed class AreaShot
     /// </summary>
     public void Step(float deltaTime, RenderCamera camera, Vector3 racer, float width, float height)
     {
+        // While released, the last framed place holds, so the camera glides out of it instead of through new ones.
+        if (_wanted && _area.Width > 0f && _area.Height > 0f)
+        {
+            _framed = Fit(camera, racer + _boxMin, racer + _boxMax, _area, width, height);
+            _hasFramed = true;
+        }
+
+        if (!_hasFramed)
+            return;
         var step = MathF.Max(deltaTime, 0f) / EaseSeconds;
         _weight = _wanted ? MathF.Min(1f, _weight + step) : MathF.Max(0f, _weight - step);
         var home = camera.Transform.Position;
-        // While released, the last framed place holds, so the camera glides out of it instead of through new ones.
-        if (_wanted && _area.Width > 1f && _area.Height > 1f)
-            _framed = Fit(camera, racer + _boxMin, racer + _boxMax, _area, width, height);
         var share = _weight * _weight * (3f - 2f * _weight);
         camera.Transform.Position = Vector3.Lerp(home, _framed, share);
     }

@@ -18,7 +18,7 @@ namespace Velotrack.Game.Race.Camera;
 /// over the waiting racer asks for it to be framed in the part of the screen it leaves free (<see cref="FrameTargetIn"/>).
 /// <para>Hooks: <c>Start</c> finds the camera and starts listening to haptic pulses; <c>Update</c>,
 /// <c>LateUpdate</c> or <c>FixedUpdate</c> run the follow, as <see cref="updateType"/> says, and <c>LateUpdate</c>
-/// the podium view instead while there is one; <c>OnEnable</c> and <c>OnDisable</c> add and remove the pulse listener.</para>
+/// the podium view instead while there is one, or the area framing after the follow; <c>OnEnable</c> and <c>OnDisable</c> add and remove the pulse listener.</para>
 /// </summary>
 public sealed class CameraController : Component
 {
