@@ -102,7 +102,7 @@ public static class FreeScreenArea
 
         public void Consider(RectF clear, float aspect, float maxHeight, float margin)
         {
-            var room = new RectF(clear.X + margin, clear.Y + margin, clear.Width - 2f * margin, clear.Height - 2f * margin);
+            var room = clear.Inflate(-margin);
             if (room.Width <= 0f || room.Height <= 0f)
                 return;
             var height = MathF.Min(MathF.Min(room.Height, room.Width / aspect), maxHeight);
