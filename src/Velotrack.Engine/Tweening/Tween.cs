@@ -147,8 +147,13 @@ public abstract class Tween
         _captured = false;
         ClearPlayState();
         _paused = false;
+        // Replayed by a callback during the runner's pass: like a tween made there, it first advances next frame.
+        ReplayedInPass = Runner.CurrentPass;
         return true;
     }
+
+    /// <summary>The runner's pass the tween was last replayed in (see <see cref="TweenRunner.CurrentPass"/>).</summary>
+    internal long ReplayedInPass { get; private set; } = -1;
 
     /// <summary>Jumps to the end and runs the completion callbacks (an endless tween ends its current loop).</summary>
     public void Complete()

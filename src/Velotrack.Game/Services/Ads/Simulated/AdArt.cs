@@ -5,7 +5,8 @@ namespace Velotrack.Game.Services.Ads.Simulated;
 
 /// <summary>
 /// Paints the simulated adverts' pictures: a product icon, a wide product shot, the kit's "ad choices" mark and
-/// the rows of five stars a rating fills. Pure pixel work on new textures; shapes are drawn with soft edges.
+/// the rows of five stars a rating fills. Pure pixel work on the texture given (an advert's own, or one the overlay
+/// paints every advert into); shapes are drawn with soft edges.
 /// </summary>
 public static class AdArt
 {
@@ -28,10 +29,11 @@ public static class AdArt
     /// <summary>Five grey stars in a row, under <see cref="StarsOn"/>.</summary>
     public static Texture StarsOff => StarsOffTexture.Value;
 
-    /// <summary>A rounded square in the product's colour carrying one of four marks.</summary>
-    public static Texture PaintIcon(string name, Color primary, Color secondary, int mark)
+    /// <summary>A rounded square in the product's colour carrying one of four marks, over clear corners, on <paramref name="texture"/> (<see cref="IconSize"/> square).</summary>
+    public static Texture PaintIcon(Texture texture, Color primary, Color secondary, int mark)
     {
-        var texture = new Texture(name, IconSize, IconSize);
+        CheckSize(texture, IconSize, IconSize);
+        Array.Clear(texture.Pixels);
         var center = new Vector2(IconSize * 0.5f);
         for (var y = 0; y < IconSize; y++)
         {
@@ -52,10 +54,10 @@ public static class AdArt
         return texture;
     }
 
-    /// <summary>The product on a coloured stage: a gradient, soft lights, the product's shape and its shadow.</summary>
-    public static Texture PaintImage(string name, Color primary, Color secondary, int mark, float lightSeed)
+    /// <summary>The product on a coloured stage: a gradient, soft lights, the product's shape and its shadow, over all of <paramref name="texture"/> (<see cref="ImageWidth"/> by <see cref="ImageHeight"/>).</summary>
+    public static Texture PaintImage(Texture texture, Color primary, Color secondary, int mark, float lightSeed)
     {
-        var texture = new Texture(name, ImageWidth, ImageHeight);
+        CheckSize(texture, ImageWidth, ImageHeight);
         Span<Vector3> lights = stackalloc Vector3[5];
         for (var i = 0; i < lights.Length; i++)
         {
@@ -106,6 +108,13 @@ public static class AdArt
 
         texture.MarkChanged();
         return texture;
+    }
+
+    private static void CheckSize(Texture texture, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.Width != width || texture.Height != height)
+            throw new ArgumentException($"An advert's picture is {width}x{height}, not {texture.Width}x{texture.Height}.", nameof(texture));
     }
 
     private static Texture PaintAdChoices()

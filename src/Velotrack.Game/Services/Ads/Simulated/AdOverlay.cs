@@ -55,6 +55,10 @@ public sealed partial class AdOverlay : Component
 
     public Image MediaImage { get; private set; } = null!;
 
+    // Every advert shown is painted into these, made with the overlay, so a show in the middle of a race makes no pictures.
+    private readonly Texture _iconPicture = new("ad_overlay_icon", AdArt.IconSize, AdArt.IconSize);
+    private readonly Texture _imagePicture = new("ad_overlay_image", AdArt.ImageWidth, AdArt.ImageHeight);
+
     public Image IconImage { get; private set; } = null!;
 
     public Image ProgressFill { get; private set; } = null!;
@@ -188,9 +192,10 @@ public sealed partial class AdOverlay : Component
         RatingText.Value = creative.StarRating > 0
             ? "★ " + creative.StarRating.ToString("0.0", CultureInfo.InvariantCulture) + "  ·  " + (creative.Advertiser.Length > 0 ? creative.Advertiser : creative.ProductName)
             : creative.Advertiser;
-        MediaImage.Sprite = creative.Image;
-        IconImage.Sprite = creative.Icon;
-        IconImage.GameObject.SetActive(creative.Icon != null);
+        creative.PaintInto(_iconPicture, _imagePicture);
+        MediaImage.Sprite = _imagePicture;
+        IconImage.Sprite = _iconPicture;
+        IconImage.GameObject.SetActive(creative.HasIcon);
         CtaLabel.Value = creative.CallToAction;
         CtaLabel.Color = creative.TextOnPrimary;
         CtaButton.TargetGraphic!.Color = creative.Primary;
