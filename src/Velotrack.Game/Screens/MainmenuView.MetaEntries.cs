@@ -112,8 +112,10 @@ public sealed partial class MainmenuView
     /// <summary>
     /// Places the entries: a column at the left of a landscape window, above the shop's and level with Quit (the
     /// right side holds the settings, the level card and the balance; the keyboard's way down from Settings still
-    /// leads to Play, and the way up from here to Settings); a row above the shop's entries in a portrait one.
-    /// <para>Hooks: <c>OnEnable</c> and <c>Update</c> place them again when the window's shape changes.</para>
+    /// leads to Play, and the way up from here to Settings); a row above the shop's entries in a portrait one, its
+    /// entries narrowed where the row would be cut at the window's sides.
+    /// <para>Hooks: <c>OnEnable</c> and <c>Update</c> place them again when the window's shape or the room (the
+    /// interface size, the ad banner) changes.</para>
     /// </summary>
     public sealed class MetaEntriesPlacement : Component
     {
