@@ -112,8 +112,10 @@ public sealed partial class MainmenuView
     /// <summary>
     /// Places the entries: a column at the left of a landscape window, above the shop's and level with Quit (the
     /// right side holds the settings, the level card and the balance; the keyboard's way down from Settings still
-    /// leads to Play, and the way up from here to Settings); a row above the shop's entries in a portrait one.
-    /// <para>Hooks: <c>OnEnable</c> and <c>Update</c> place them again when the window's shape changes.</para>
+    /// leads to Play, and the way up from here to Settings); a row above the shop's entries in a portrait one, its
+    /// entries narrowed where the row would be cut at the window's sides.
+    /// <para>Hooks: <c>OnEnable</c> and <c>Update</c> place them again when the window's shape or the room (the
+    /// interface size, the ad banner) changes.</para>
     /// </summary>
     public sealed class MetaEntriesPlacement : Component
     {
@@ -122,11 +124,21 @@ public sealed partial class MainmenuView
         /// <summary>A little lower than the shop's entries, so the two columns keep apart above an ad banner too.</summary>
         private static readonly Vector2 LandscapeSize = new(300f, 80f);
 
-        private static readonly Vector2 PortraitSize = new(420f, 92f);
+        /// <summary>The column's top, down from the window's top: level with Quit.</summary>
+        private const float LandscapeTop = 136f;
+
+        private static readonly Vector2 PortraitSize = new(412f, 92f);
 
         private const float Gap = 12f;
 
+        /// <summary>Wide enough for the free spin's badge, which sticks out beside its button.</summary>
+        private const float PortraitGap = 28f;
+
         private bool? _portrait;
+        private Vector2 _room;
+
+        /// <summary>How far down from the window's top the column ends in a landscape window.</summary>
+        public float LandscapeBottom => LandscapeTop + Transform.ChildCount * (LandscapeSize.Y + Gap) - Gap;
 
         protected override void OnEnable() => Place();
 
@@ -135,20 +147,23 @@ public sealed partial class MainmenuView
         private void Place()
         {
             var portrait = World.UI.ScreenHeight > World.UI.ScreenWidth;
-            if (portrait == _portrait)
+            var room = RoomOf(GameObject);
+            if (portrait == _portrait && room == _room)
                 return;
             _portrait = portrait;
+            _room = room;
             var count = Transform.ChildCount;
             var rect = RectTransform.Of(GameObject);
+            var portraitSize = new Vector2(RowEntryWidth(room.X, count, PortraitSize.X, PortraitGap), PortraitSize.Y);
             if (portrait)
-                rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 620f), new Vector2(count * PortraitSize.X + (count - 1) * Gap, PortraitSize.Y));
+                rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 620f), new Vector2(count * portraitSize.X + (count - 1) * PortraitGap, portraitSize.Y));
             else
-                rect.Place(new Vector2(0f, 1f), new Vector2(32f, -136f), new Vector2(LandscapeSize.X, count * LandscapeSize.Y + (count - 1) * Gap), new Vector2(0f, 1f));
+                rect.Place(new Vector2(0f, 1f), new Vector2(32f, -LandscapeTop), new Vector2(LandscapeSize.X, count * LandscapeSize.Y + (count - 1) * Gap), new Vector2(0f, 1f));
             for (var i = 0; i < count; i++)
             {
                 var entry = RectTransform.Of(Transform.GetChild(i).GameObject);
                 if (portrait)
-                    entry.Place(new Vector2(0f, 0.5f), new Vector2(i * (PortraitSize.X + Gap), 0f), PortraitSize, new Vector2(0f, 0.5f));
+                    entry.Place(new Vector2(0f, 0.5f), new Vector2(i * (portraitSize.X + PortraitGap), 0f), portraitSize, new Vector2(0f, 0.5f));
                 else
                     entry.Place(new Vector2(0.5f, 1f), new Vector2(0f, -i * (LandscapeSize.Y + Gap)), LandscapeSize, new Vector2(0.5f, 1f));
             }

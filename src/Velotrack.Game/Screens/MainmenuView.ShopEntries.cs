@@ -115,8 +115,11 @@ public sealed partial class MainmenuView
 
     /// <summary>
     /// Places the shop entries: a column at the left edge of a landscape window, a row of four above the nickname in a
-    /// portrait one. A hidden entry (the VIP one, for a VIP) leaves no gap.
-    /// <para>Hooks: <c>OnEnable</c> and <c>LateUpdate</c> place them when the window's shape or the entries shown change.</para>
+    /// portrait one. A hidden entry (the VIP one, for a VIP) leaves no gap. The column stands a little below the
+    /// middle, but never up into the entries above it nor down past the bottom margin (its entries and gaps shrink
+    /// together when the room between is short); the row's entries narrow where it would be cut at the sides.
+    /// <para>Hooks: <c>OnEnable</c> and <c>LateUpdate</c> place them when the window's shape, the room (the interface
+    /// size, the ad banner) or the entries shown change.</para>
     /// </summary>
     public sealed class ShopEntriesPlacement : Component
     {
@@ -124,8 +127,21 @@ public sealed partial class MainmenuView
 
         private static readonly Vector2 PortraitSize = new(246f, 92f);
 
+        private const int Slots = 4;
+
+        private const float ColumnGap = 20f;
+
+        private const float RowGap = 18f;
+
+        /// <summary>The least gap kept between the column and the entries above it.</summary>
+        private const float AboveGap = 12f;
+
+        /// <summary>The gap kept between the column and the bottom of the room.</summary>
+        private const float BottomMargin = 32f;
+
         private bool? _portrait;
         private int _shown = -1;
+        private Vector2 _room;
 
         protected override void OnEnable() => Place(force: true);
 
@@ -134,6 +150,7 @@ public sealed partial class MainmenuView
         private void Place(bool force)
         {
             var portrait = World.UI.ScreenHeight > World.UI.ScreenWidth;
+            var room = RoomOf(GameObject);
             var shown = 0;
             for (var i = 0; i < Transform.ChildCount; i++)
             {
@@ -141,15 +158,29 @@ public sealed partial class MainmenuView
                     shown |= 1 << i;
             }
 
-            if (!force && portrait == _portrait && shown == _shown)
+            if (!force && portrait == _portrait && shown == _shown && room == _room)
                 return;
             _portrait = portrait;
             _shown = shown;
+            _room = room;
             var rect = RectTransform.Of(GameObject);
+            Vector2 size;
+            float step;
             if (portrait)
-                rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(1040f, PortraitSize.Y));
+            {
+                size = new Vector2(RowEntryWidth(room.X, Slots, PortraitSize.X, RowGap), PortraitSize.Y);
+                step = size.X + RowGap;
+                rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(Slots * step - RowGap, size.Y));
+            }
             else
-                rect.Place(new Vector2(0f, 0.5f), new Vector2(32f, -60f), new Vector2(EntrySize.X, 4 * EntrySize.Y + 3 * 20f));
+            {
+                var height = Slots * EntrySize.Y + (Slots - 1) * ColumnGap;
+                var top = ColumnTop(room.Y, height, out var squeeze);
+                size = new Vector2(EntrySize.X, EntrySize.Y * squeeze);
+                step = (EntrySize.Y + ColumnGap) * squeeze;
+                rect.Place(new Vector2(0f, 1f), new Vector2(32f, -top), new Vector2(EntrySize.X, height * squeeze), new Vector2(0f, 1f));
+            }
+
             var slot = 0;
             for (var i = 0; i < Transform.ChildCount; i++)
             {
@@ -158,11 +189,38 @@ public sealed partial class MainmenuView
                     continue;
                 var entry = RectTransform.Of(child);
                 if (portrait)
-                    entry.Place(new Vector2(0.5f, 0.5f), new Vector2((slot - 1.5f) * (PortraitSize.X + 18f), 0f), PortraitSize);
+                    entry.Place(new Vector2(0.5f, 0.5f), new Vector2((slot - 0.5f * (Slots - 1)) * step, 0f), size);
                 else
-                    entry.Place(new Vector2(0.5f, 1f), new Vector2(0f, -slot * (EntrySize.Y + 20f)), EntrySize);
+                    entry.Place(new Vector2(0.5f, 1f), new Vector2(0f, -slot * step), size);
                 slot++;
             }
+        }
+
+        /// <summary>
+        /// The column's top, down from the room's top: centred 60 below the middle where it fits, else as near that as
+        /// the entries above and the bottom margin let it, <paramref name="squeeze"/> below 1 when even that is short.
+        /// </summary>
+        private float ColumnTop(float roomHeight, float height, out float squeeze)
+        {
+            var above = AboveBottom() + AboveGap;
+            var below = roomHeight - BottomMargin;
+            var top = MathF.Max(0.5f * roomHeight + 60f - 0.5f * height, above);
+            top = MathF.Max(MathF.Min(top, below - height), above);
+            squeeze = MathUtil.Clamp01((below - top) / height);
+            return top;
+        }
+
+        /// <summary>Where the meta entries' column ends, down from the room's top.</summary>
+        private float AboveBottom()
+        {
+            var siblings = Transform.Parent!.Children;
+            for (var i = 0; i < siblings.Count; i++)
+            {
+                if (siblings[i].GameObject.GetComponent<MetaEntriesPlacement>() is { } meta)
+                    return meta.LandscapeBottom;
+            }
+
+            return 0f;
         }
     }
 }

@@ -34,6 +34,9 @@ public sealed partial class MainmenuView
 
         var title = ScreenStyle.Title(root, "Title", GameInfo.Title.ToUpperInvariant(), 120f, ScreenStyle.Base.TextColor);
         title.RectTransform.Place(top, new Vector2(0f, -60f), new Vector2(ScreenStyle.ContentWidth, 150f));
+        // One line that shrinks where the room between the side columns is short, rather than breaking the word.
+        title.Wrap = false;
+        title.GameObject.AddComponent<TitleFit>();
 
         // The level bar card: under the title in a portrait window; in a landscape one on the right, under Settings
         // and Quit (the shop's entries take the left), so it never covers the racer waiting in the middle.

@@ -3,6 +3,9 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
+using Velotrack.Game.Core.Features.Screens;
+using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Presentation.Results;
 using Velotrack.Game.Race.Camera;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Screens;
@@ -61,6 +64,112 @@ public sealed class MainMenuTests : IDisposable
             var overlap = RectF.Intersect(part, racer);
             Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"{name} {part} covers the racer {racer}");
         }
+    }
+
+    /// <summary>
+    /// At every interface size the settings offer, the menu fits the window: no two of its widgets (a badge counts
+    /// with its button) overlap, each lies whole inside the window above the ad banner, and the arrow keys lead
+    /// from each entry of a group to the same neighbours in it as at the standard size.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 960)]
+    [InlineData(1024, 1024)]
+    [InlineData(320, 240)]
+    [InlineData(2560, 1080)]
+    public void EveryInterfaceSizeFitsTheMenuInTheWindowWithItsKeyboardOrderKept(int width, int height)
+    {
+        _game.Input.ScreenWidth = width;
+        _game.Input.ScreenHeight = height;
+        _game.BootToMenu();
+        _game.Host.StepUntil(() => AdSurface.Find(_game.Host.World)?.Banner.IsShowing == true, 120, "the banner under the menu");
+        var view = _game.CurrentView!;
+        var standardOrder = KeyboardNeighbours(view);
+        foreach (var uiScale in GameSettings.UiScales)
+        {
+            Assert.True(GameSettingsManager.Ins!.SetUiScale(uiScale));
+            _game.Host.Step(3);
+            // The view's room, within a rounding error: the window less the banner along its bottom.
+            var room = RectTransform.Of(view.GameObject).ScreenRect.Inflate(0.1f);
+            Assert.True(room.X >= -0.2f && room.Y >= -0.2f && room.XMax <= width + 0.2f && room.YMax < height, $"the menu's room {room} ends above the banner");
+            var widgets = new List<(string Name, RectF Rect)>();
+            CollectWidgets(view.Transform, widgets);
+            for (var i = 0; i < widgets.Count; i++)
+            {
+                var (name, rect) = widgets[i];
+                Assert.True(
+                    rect.X >= room.X && rect.Y >= room.Y && rect.XMax <= room.XMax && rect.YMax <= room.YMax,
+                    $"at size {uiScale} {name} {rect} lies inside the window above the banner ({room})");
+                for (var j = i + 1; j < widgets.Count; j++)
+                {
+                    var overlap = RectF.Intersect(rect, widgets[j].Rect);
+                    Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"at size {uiScale} {name} {rect} overlaps {widgets[j].Name} {widgets[j].Rect}");
+                }
+            }
+
+            Assert.Equal(standardOrder, KeyboardNeighbours(view));
+        }
+    }
+
+    /// <summary>The menu's widgets as drawn: each child of the view that draws, with what it holds; a bare group gives its children.</summary>
+    private static void CollectWidgets(Transform parent, List<(string Name, RectF Rect)> widgets)
+    {
+        foreach (var child in parent.Children)
+        {
+            var go = child.GameObject;
+            if (!go.ActiveInHierarchy || go.GetComponent<TargetAnim>() != null)
+                continue;
+            if (go.GetComponent<Graphic>() == null)
+            {
+                CollectWidgets(child, widgets);
+                continue;
+            }
+
+            var graphics = new List<Graphic>();
+            go.GetComponentsInChildren(graphics);
+            var drawn = RectF.Empty;
+            foreach (var graphic in graphics)
+            {
+                if (!graphic.Enabled || !graphic.GameObject.ActiveInHierarchy)
+                    continue;
+                var rect = graphic.RectTransform.ScreenRect;
+                drawn = drawn.Width <= 0f ? rect : RectF.FromMinMax(Vector2.Min(drawn.Min, rect.Min), Vector2.Max(drawn.Max, rect.Max));
+            }
+
+            widgets.Add((go.Name, drawn));
+        }
+    }
+
+    /// <summary>
+    /// The order between the entries of each group (the shop's, the lucky spin's and achievements'): where each arrow
+    /// key leads from each of them, as "From Up=To Down=To ...", a move out of the group as "-".
+    /// </summary>
+    private List<string> KeyboardNeighbours(View view)
+    {
+        var events = _game.Host.World.UI.EventSystem!;
+        var selectables = new List<Selectable>();
+        view.GameObject.GetComponentsInChildren(selectables);
+        var order = new List<string>();
+        foreach (var from in selectables)
+        {
+            var group = from.Transform.Parent;
+            if (group == view.Transform)
+                continue;
+            var line = from.GameObject.Name;
+            foreach (var key in new[] { Key.Up, Key.Down, Key.Left, Key.Right })
+            {
+                events.SetSelected(from);
+                _game.Press(key, settle: 1);
+                line += " " + key + "=" + (_game.Selected is { } to && to != from && to.Transform.Parent == group ? to.GameObject.Name : "-");
+            }
+
+            order.Add(line);
+        }
+
+        events.SetSelected(null);
+        return order;
     }
 
     /// <summary>Play takes the menu away and the camera glides back to the start view it races from.</summary>

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Velotrack.Engine.Core;
+using Velotrack.Engine.UI;
+
+namespace Velotrack.Game.Screens;
+
+public sealed partial class MainmenuView
+{
+    /// <summary>Space kept between a row of entries (or the title) and the window's sides.</summary>
+    private const float SideMargin = 20f;
+
+    /// <summary>
+    /// How far the side columns of a landscape window reach in from the edge: the entries stand 32 in and are 300
+    /// wide, and the free spin's badge sticks out 14 beyond its button.
+    /// </summary>
+    private const float SideColumnReach = 32f + 300f + 14f;
+
+    /// <summary>The gap kept between the title and the side columns.</summary>
+    private const float TitleGap = 16f;
+
+    /// <summary>
+    /// The width of each of <paramref name="count"/> entries in a row with <paramref name="gap"/> between them:
+    /// <paramref name="preferred"/>, or narrower where the room (in canvas units, which a larger interface size makes
+    /// fewer) would cut the row at the window's sides.
+    /// </summary>
+    private static float RowEntryWidth(float room, int count, float preferred, float gap) =>
+        MathF.Max(0f, MathF.Min(preferred, (room - 2f * SideMargin - (count - 1) * gap) / count));
+
+    /// <summary>The size of the room an element is laid out in (the view's, above the ad banner), in canvas units.</summary>
+    private static Vector2 RoomOf(GameObject element) => RectTransform.Of(element).ParentRect?.Size ?? Vector2.Zero;
+
+    /// <summary>
+    /// Keeps the title as wide as the room between the side columns allows (a square window at a large interface
+    /// size has little), its letters shrinking to fit; a portrait window's title keeps clear of the window's sides.
+    /// <para>Hooks: <c>Update</c> fits it again when the room changes.</para>
+    /// </summary>
+    public sealed class TitleFit : Component
+    {
+        private Vector2 _room;
+        private bool _portrait;
+
+        protected override void Update()
+        {
+            var room = RoomOf(GameObject);
+            var portrait = World.UI.ScreenHeight > World.UI.ScreenWidth;
+            if (room == _room && portrait == _portrait)
+                return;
+            _room = room;
+            _portrait = portrait;
+            var sides = portrait ? SideMargin : SideColumnReach + TitleGap;
+            var width = MathF.Max(0f, MathF.Min(ScreenStyle.ContentWidth, room.X - 2f * sides));
+            RectTransform.Of(GameObject).SetSizeWithCurrentAnchors(0, width);
+        }
+    }
+}
