@@ -37,6 +37,9 @@ public sealed class AnalyticsLog
     private static readonly ConditionalWeakTable<World, AnalyticsLog> PerWorld = new();
     private static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(3);
 
+    // The most lines written between two flushes of the files, so a long burst is counted done as it goes.
+    private const int LinesPerFlush = 256;
+
     private readonly World _world;
     private readonly Channel<Line> _queue;
     private readonly Dictionary<string, long> _written = new(StringComparer.Ordinal);
@@ -213,13 +216,16 @@ public sealed class AnalyticsLog
         var reader = _queue.Reader;
         while (await reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            while (reader.TryRead(out var line))
+            // A line counts as done only once its file is flushed: Flush (and so a quit) must not return while lines
+            // still sit in a file's buffer.
+            var written = 0L;
+            while (written < LinesPerFlush && reader.TryRead(out var line))
             {
                 if (WriteLine(files, line))
                 {
                     lock (_gate)
                         _written[line.Service] = _written.GetValueOrDefault(line.Service) + 1;
-                    Interlocked.Increment(ref _done);
+                    written++;
                 }
                 else
                 {
@@ -229,6 +235,7 @@ public sealed class AnalyticsLog
 
             foreach (var file in files.Values)
                 TryFlush(file);
+            Interlocked.Add(ref _done, written);
             lock (_gate)
                 Monitor.PulseAll(_gate);
         }
