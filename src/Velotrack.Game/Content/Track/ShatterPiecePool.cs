@@ -80,7 +80,14 @@ public static class ShatterPiecePool
     private static ShatterPiece Make(World world, Pool pool)
     {
         if (pool.Holder == null || pool.Holder.IsDestroyed)
+        {
+            // Every piece of the earlier scene went with its holder: count (and make room for) this scene's alone.
             pool.Holder = new GameObject(world, "Shatter pieces");
+            pool.Idle.Clear();
+            pool.Idle.Capacity = 0;
+            pool.Made = 0;
+        }
+
         var go = new GameObject(world, "Piece");
         go.SetActive(false);
         go.Transform.SetParent(pool.Holder.Transform, worldPositionStays: false);
@@ -101,7 +108,7 @@ public static class ShatterPiecePool
 
         public GameObject? Holder { get; set; }
 
-        /// <summary>Pieces made in this world so far.</summary>
+        /// <summary>Pieces made under the holder of the loaded scene.</summary>
         public int Made { get; set; }
     }
 }
