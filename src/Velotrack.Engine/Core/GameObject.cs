@@ -168,7 +168,7 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own != null)
             return own;
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
@@ -184,7 +184,7 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy && !Building)
             return;
         GetComponents(results);
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
