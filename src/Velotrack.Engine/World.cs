@@ -38,7 +38,8 @@ public sealed class World : IDisposable
     [ThreadStatic]
     private static World? _current;
 
-    private readonly List<GameObject> _destroyQueue = new();
+    /// <summary>Objects to destroy at the end of the frame, and objects to switch off there (a pool taking one back), in the order asked.</summary>
+    private readonly List<(GameObject Target, bool SwitchOffOnly)> _destroyQueue = new(64);
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<GameObject> _built = new();
     private readonly List<Component> _scratchComponents = new();
@@ -340,10 +341,21 @@ public sealed class World : IDisposable
         if (go.DestroyQueued)
             return;
         go.DestroyQueued = true;
-        _destroyQueue.Add(go);
+        _destroyQueue.Add((go, false));
     }
 
     internal void QueueDestroy(Component component) => _componentDestroyQueue.Add(component);
+
+    /// <summary>
+    /// Switches <paramref name="go"/> off at the end of the frame, in turn with the objects destroyed there: until
+    /// then it is there as an object being destroyed still is, so a pool can take an object back without the rest of
+    /// the frame meeting anything a destroyed one would not have left.
+    /// </summary>
+    public void DeactivateAtEndOfFrame(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        _destroyQueue.Add((go, true));
+    }
 
     /// <summary>Destroys an object at once instead of at the end of the frame (scene unloads and tests).</summary>
     public void DestroyImmediate(GameObject go) => Lifecycle.DestroyNow(go);
@@ -357,7 +369,14 @@ public sealed class World : IDisposable
                 Lifecycle.DestroyNow(_componentDestroyQueue[i]);
             _componentDestroyQueue.Clear();
             for (var i = 0; i < _destroyQueue.Count; i++)
-                Lifecycle.DestroyNow(_destroyQueue[i]);
+            {
+                var (target, switchOffOnly) = _destroyQueue[i];
+                if (!switchOffOnly)
+                    Lifecycle.DestroyNow(target);
+                else if (!target.IsDestroyed)
+                    target.SetActive(false);
+            }
+
             _destroyQueue.Clear();
         }
     }

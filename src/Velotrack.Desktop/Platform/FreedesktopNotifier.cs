@@ -25,8 +25,7 @@ public sealed class FreedesktopNotifier : IDesktopNotifier
 
     private readonly SessionBus _bus;
     private readonly string _application;
-    private readonly object _gate = new();
-    private Task _calls = Task.CompletedTask;
+    private readonly BusCallQueue _calls = new();
 
     // Touched only by the calls, which run one at a time.
     private readonly Dictionary<int, uint> _serverIds = new();
@@ -45,25 +44,13 @@ public sealed class FreedesktopNotifier : IDesktopNotifier
     public void Show(in DesktopNotification notification)
     {
         var shown = notification;
-        Enqueue(() => ShowAsync(shown));
+        _calls.Enqueue(() => ShowAsync(shown));
     }
 
-    public void Close(int id) => Enqueue(() => CloseAsync(id));
+    public void Close(int id) => _calls.Enqueue(() => CloseAsync(id));
 
     /// <summary>Waits up to <paramref name="timeout"/> for the calls asked for so far to be answered; false when they were not.</summary>
-    public bool Flush(TimeSpan timeout)
-    {
-        Task calls;
-        lock (_gate)
-            calls = _calls;
-        return calls.Wait(timeout);
-    }
-
-    private void Enqueue(Func<Task> call)
-    {
-        lock (_gate)
-            _calls = _calls.ContinueWith(_ => call(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
-    }
+    public bool Flush(TimeSpan timeout) => _calls.Flush(timeout);
 
     private async Task ShowAsync(DesktopNotification notification)
     {

@@ -22,8 +22,9 @@ public sealed class FreedesktopScreenSaver : IScreenSaver, IDisposable
     private readonly SessionBus _bus;
     private readonly string _application;
     private readonly string _reason;
+    private readonly BusCallQueue _calls = new();
+    private readonly Func<Task> _sync;
     private readonly object _gate = new();
-    private Task _calls = Task.CompletedTask;
     private bool _wanted;
 
     // Touched only by the calls, which run one at a time.
@@ -35,6 +36,7 @@ public sealed class FreedesktopScreenSaver : IScreenSaver, IDisposable
         _bus = bus ?? throw new ArgumentNullException(nameof(bus));
         _application = application;
         _reason = reason;
+        _sync = SyncAsync;
     }
 
     public void Inhibit() => Want(true);
@@ -42,13 +44,7 @@ public sealed class FreedesktopScreenSaver : IScreenSaver, IDisposable
     public void UnInhibit() => Want(false);
 
     /// <summary>Waits up to <paramref name="timeout"/> for the calls asked for so far to be answered; false when they were not.</summary>
-    public bool Flush(TimeSpan timeout)
-    {
-        Task calls;
-        lock (_gate)
-            calls = _calls;
-        return calls.Wait(timeout);
-    }
+    public bool Flush(TimeSpan timeout) => _calls.Flush(timeout);
 
     public void Dispose()
     {
@@ -59,10 +55,8 @@ public sealed class FreedesktopScreenSaver : IScreenSaver, IDisposable
     private void Want(bool held)
     {
         lock (_gate)
-        {
             _wanted = held;
-            _calls = _calls.ContinueWith(static (_, state) => ((FreedesktopScreenSaver)state!).SyncAsync(), this, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
-        }
+        _calls.Enqueue(_sync);
     }
 
     /// <summary>Brings the screen saver to what was asked for last; a later request finds it there already.</summary>

@@ -113,20 +113,26 @@ public sealed class AudioSystem
     }
 
     /// <summary>
-    /// Makes an idle one-shot voice for <paramref name="clip"/> before its first play (a sound first heard mid-race),
-    /// so that play finds a voice and allocates nothing. Nothing happens when the clip has a voice already.
+    /// Makes idle one-shot voices for <paramref name="clip"/> before its first play (a sound first heard mid-race),
+    /// so that play finds a voice and allocates nothing: <see cref="PreparedVoices"/> of them, enough for two plays
+    /// that overlap (two props breaking at once). Nothing happens when the clip has them already.
     /// </summary>
     public void PrepareOneShot(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        var voices = 0;
         for (var i = 0; i < _oneShots.Count; i++)
         {
             if (ReferenceEquals(_oneShots[i].Clip, clip))
-                return;
+                voices++;
         }
 
-        _oneShots.Add(new OneShot(clip, Output.CreateVoice(clip)));
+        for (; voices < PreparedVoices; voices++)
+            _oneShots.Add(new OneShot(clip, Output.CreateVoice(clip)));
     }
+
+    /// <summary>Voices <see cref="PrepareOneShot"/> makes ready for a clip.</summary>
+    public const int PreparedVoices = 2;
 
     /// <summary>Once per frame: pushes volumes (mixer fades), advances the output and notes the clips that ended.</summary>
     internal void Update(float unscaledDeltaTime)

@@ -19,6 +19,8 @@ public abstract class Component
 
     internal readonly int[] HookSlots = { -1, -1, -1 };
 
+    protected Component() => Hooks = HookMaskCache.For(GetType());
+
     public GameObject GameObject { get; internal set; } = null!;
 
     public Transform Transform => GameObject.Transform;
@@ -45,6 +47,17 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// For pools that hand out a used object as a new one: while the component is off, its next switch-on runs
+    /// <c>Start</c> again before its first update, as for a component just made.
+    /// </summary>
+    public void StartAgainWhenEnabled()
+    {
+        if (EnabledState)
+            throw new InvalidOperationException("A component can only be set to start again while it is off.");
+        Started = false;
+    }
+
     public bool IsDestroyed { get; internal set; }
 
     internal bool Awoken { get; set; }
@@ -56,7 +69,8 @@ public abstract class Component
     /// <summary>True between this component's <c>OnEnable</c> and <c>OnDisable</c>.</summary>
     internal bool EnabledState { get; set; }
 
-    internal HookMask Hooks => HookMaskCache.For(GetType());
+    // Read when the component is made, not when it first starts (in a running race that may be a type's first start).
+    internal HookMask Hooks { get; }
 
     protected internal virtual void Awake() { }
 

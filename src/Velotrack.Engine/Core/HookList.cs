@@ -6,7 +6,8 @@ namespace Velotrack.Engine.Core;
 /// </summary>
 internal sealed class HookList
 {
-    private Component?[] _items = new Component?[64];
+    // Room for a race scene's per-frame components from the start: growing mid-race would allocate in a race frame.
+    private Component?[] _items = new Component?[1024];
     private int _count;
     private int _holes;
     private readonly int _slot;

@@ -40,8 +40,8 @@ internal sealed class Lifecycle
     private readonly HookList _updates = new(0);
     private readonly HookList _lateUpdates = new(1);
     private readonly HookList _fixedUpdates = new(2);
-    private List<Component> _startQueue = new();
-    private List<Component> _startSwap = new();
+    private List<Component> _startQueue = new(256);
+    private List<Component> _startSwap = new(256);
 
     public Lifecycle(World world) => _world = world;
 

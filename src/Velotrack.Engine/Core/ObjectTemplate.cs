@@ -41,6 +41,10 @@ public sealed class TemplateRegistry
 
     public void Register(ObjectTemplate template) => _templates[template.Name] = template;
 
+    /// <summary>The template named <paramref name="name"/>, registered with <paramref name="build"/> first when there is none yet.</summary>
+    public ObjectTemplate GetOrRegister(string name, Func<World, GameObject> build) =>
+        _templates.TryGetValue(name, out var existing) ? existing : Register(name, build);
+
     public bool Contains(string name) => _templates.ContainsKey(name);
 
     public bool TryGet(string name, out ObjectTemplate template) => _templates.TryGetValue(name, out template!);

@@ -222,13 +222,18 @@ public sealed class Transform
     /// <summary>The child at the end of a slash-separated path of names, or null.</summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/'))
+        // The path is walked in place, part by part, so a lookup allocates nothing.
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             for (var i = 0; i < current._children.Count; i++)
             {
-                if (current._children[i].GameObject.Name == part)
+                if (part.SequenceEqual(current._children[i].GameObject.Name))
                 {
                     next = current._children[i];
                     break;
@@ -238,9 +243,10 @@ public sealed class Transform
             if (next == null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-
-        return current;
     }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.World.GetRootIndex(GameObject);

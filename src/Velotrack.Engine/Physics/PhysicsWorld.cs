@@ -34,8 +34,10 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<CharacterController> _characters = new();
     private readonly SpatialGrid _grid = new(CellSize);
-    private readonly List<PendingContact> _contacts = new();
-    private readonly List<Collider> _queryScratch = new();
+    // Room for the exits a racer hidden inside many areas queues at once, so that a death allocates nothing.
+    private readonly List<PendingContact> _contacts = new(128);
+    // Room for a long look-ahead's worth of colliders, so a query meeting more than ever before does not grow it mid-race.
+    private readonly List<Collider> _queryScratch = new(256);
     private RaycastHit[] _castHits = new RaycastHit[64];
     private int[] _castOrder = new int[64];
     private readonly CharacterMotion _motion;

@@ -23,6 +23,7 @@ internal sealed class SpatialGrid
     private readonly CellTable _cells = new();
     private readonly Stack<List<Collider>> _spareCells = new();
     private readonly List<Collider> _oversize = new();
+    private int _cellListsMade;
 
     public SpatialGrid(float cellSize)
     {
@@ -60,7 +61,13 @@ internal sealed class SpatialGrid
                 var key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider>(8);
+                    if (!_spareCells.TryPop(out list!))
+                    {
+                        list = new List<Collider>(8);
+                        // Every cell list ever made has a place among the spares, so taking cells back never grows them.
+                        _spareCells.EnsureCapacity(++_cellListsMade);
+                    }
+
                     _cells.Add(key, list);
                 }
 

@@ -13,11 +13,20 @@ public sealed class StaticBatchCell
         Material = material;
     }
 
-    public int CellX { get; }
+    public int CellX { get; private set; }
 
-    public int CellZ { get; }
+    public int CellZ { get; private set; }
 
-    public Material Material { get; }
+    public Material Material { get; private set; }
+
+    /// <summary>An emptied cell that was never merged, taken up again for another place and material.</summary>
+    internal void Reuse(int cellX, int cellZ, Material material)
+    {
+        CellX = cellX;
+        CellZ = cellZ;
+        Material = material;
+        Bounds = Bounds.Empty;
+    }
 
     /// <summary>The merged meshes, in world space.</summary>
     public IReadOnlyList<Mesh> Meshes => MeshList;
@@ -27,7 +36,8 @@ public sealed class StaticBatchCell
 
     public int MemberCount => Members.Count;
 
-    internal List<MeshRenderer> Members { get; } = new();
+    // Room for a cell's usual share of a track piece from the start, as cells are taken up again for other places.
+    internal List<MeshRenderer> Members { get; } = new(32);
 
     internal List<Mesh> MeshList { get; } = new();
 

@@ -20,6 +20,13 @@ internal sealed class StaticBatcher
     private readonly List<StaticBatchCell> _cellList = new();
     private readonly List<StaticBatchCell> _dirty = new();
 
+    /// <summary>
+    /// Emptied cells that were never merged (no frame was drawn while they had members: headless, or a segment
+    /// laid and taken away unseen), ready for the next new place, so a track that keeps moving on builds no cells.
+    /// </summary>
+    private readonly Stack<StaticBatchCell> _spareCells = new();
+    private int _cellsMade;
+
     public StaticBatcher(RenderScene scene) => _scene = scene;
 
     public IReadOnlyList<StaticBatchCell> Cells => _cellList;
@@ -57,7 +64,18 @@ internal sealed class StaticBatcher
         var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), look.Id);
         if (!_cells.TryGetValue(key, out var cell))
         {
-            cell = new StaticBatchCell(key.Item1, key.Item2, look);
+            if (_spareCells.TryPop(out var spare))
+            {
+                cell = spare;
+                cell.Reuse(key.Item1, key.Item2, look);
+            }
+            else
+            {
+                cell = new StaticBatchCell(key.Item1, key.Item2, look);
+                // Every cell made has a place among the spares, so emptying cells never grows them.
+                _spareCells.EnsureCapacity(++_cellsMade);
+            }
+
             _cells.Add(key, cell);
             _cellList.Add(cell);
         }
@@ -83,6 +101,16 @@ internal sealed class StaticBatcher
             return;
         cell.Members.Remove(renderer);
         MembershipVersion++;
+        if (cell.Members.Count == 0 && cell.MeshList.Count == 0)
+        {
+            // Nothing was merged for it, so nothing needs rebuilding: it goes at once (a queued rebuild skips it).
+            cell.Dirty = false;
+            _cells.Remove((cell.CellX, cell.CellZ, cell.Material.Id));
+            _cellList.Remove(cell);
+            _spareCells.Push(cell);
+            return;
+        }
+
         MarkDirty(cell);
     }
 

@@ -145,15 +145,15 @@ public abstract class Tween
         Duration = duration;
         IsSpeedBased = false;
         _captured = false;
-        _delayElapsed = 0;
-        _position = 0;
-        _loopIndex = 0;
-        _began = false;
-        IsComplete = false;
-        _nested = NestedState.Before;
+        ClearPlayState();
         _paused = false;
+        // Replayed by a callback during the runner's pass: like a tween made there, it first advances next frame.
+        ReplayedInPass = Runner.CurrentPass;
         return true;
     }
+
+    /// <summary>The runner's pass the tween was last replayed in (see <see cref="TweenRunner.CurrentPass"/>).</summary>
+    internal long ReplayedInPass { get; private set; } = -1;
 
     /// <summary>Jumps to the end and runs the completion callbacks (an endless tween ends its current loop).</summary>
     public void Complete()
@@ -315,6 +315,12 @@ public abstract class Tween
             }
         }
 
+        ClearPlayState();
+    }
+
+    /// <summary>Back to before the delay, at loop 0 and the start, not begun nor complete.</summary>
+    private void ClearPlayState()
+    {
         _delayElapsed = 0;
         _position = 0;
         _loopIndex = 0;

@@ -83,6 +83,21 @@ public sealed class TweenAnimation : Component
         return found;
     }
 
+    /// <summary>
+    /// Builds again, paused, every animation that was killed, so that its next <see cref="Restart"/> or
+    /// <see cref="Play"/> builds nothing (a kill between tracks is mended then, not in the race's frame).
+    /// </summary>
+    public void RebuildKilled()
+    {
+        if (!_awake)
+            return;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Tween is { IsKilled: true })
+                Create(_entries[i], play: false);
+        }
+    }
+
     /// <summary>Kills the animations with this id; a later <see cref="Restart"/> builds them again.</summary>
     public bool Kill(string id, bool complete = false)
     {

@@ -16,6 +16,7 @@ public sealed class TweenRunner
     private readonly World _world;
     private readonly List<Tween> _tweens = new();
     private bool _needsCompaction;
+    private long _passes;
 
     internal TweenRunner(World world) => _world = world;
 
@@ -235,17 +236,22 @@ public sealed class TweenRunner
         return false;
     }
 
+    /// <summary>The number of the pass under way while the runner advances its tweens; -1 between passes.</summary>
+    internal long CurrentPass { get; private set; } = -1;
+
     internal void Advance()
     {
         var time = _world.Time;
         var scaled = time.DeltaTime;
         var unscaled = time.UnscaledDeltaTime;
-        // Tweens made by callbacks during this pass are appended and wait for the next frame.
+        CurrentPass = ++_passes;
+        // Tweens made by callbacks during this pass are appended and wait for the next frame, and so do tweens
+        // replayed by them (a kept tween re-aimed runs as a new one would).
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (t.IsKilled || t.Parent != null)
+            if (t.IsKilled || t.Parent != null || t.ReplayedInPass == CurrentPass)
                 continue;
             try
             {
@@ -268,6 +274,7 @@ public sealed class TweenRunner
             }
         }
 
+        CurrentPass = -1;
         Compact();
     }
 

@@ -162,6 +162,42 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>
+    /// Spans the part of the parent between the anchors, its lower-left corner <paramref name="offsetMin"/> from
+    /// <paramref name="anchorMin"/> and its upper-right corner <paramref name="offsetMax"/> from
+    /// <paramref name="anchorMax"/>; the pivot stays as it is.
+    /// </summary>
+    public RectTransform Span(Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        AnchorMin = anchorMin;
+        AnchorMax = anchorMax;
+        OffsetMin = offsetMin;
+        OffsetMax = offsetMax;
+        return this;
+    }
+
+    /// <summary>
+    /// A band across the parent's width along its bottom edge, <paramref name="height"/> tall,
+    /// <paramref name="inset"/> in from either side, its lower edge <paramref name="y"/> above the parent's.
+    /// </summary>
+    public RectTransform BandAtBottom(float height, float y = 0f, float inset = 0f) => Band(0f, height, y, inset);
+
+    /// <summary>
+    /// A band across the parent's width along its top edge, <paramref name="height"/> tall,
+    /// <paramref name="inset"/> in from either side, its upper edge at <paramref name="y"/> (negative: below the parent's).
+    /// </summary>
+    public RectTransform BandAtTop(float height, float y = 0f, float inset = 0f) => Band(1f, height, y, inset);
+
+    private RectTransform Band(float edge, float height, float y, float inset)
+    {
+        AnchorMin = new Vector2(0f, edge);
+        AnchorMax = new Vector2(1f, edge);
+        Pivot = new Vector2(0.5f, edge);
+        SizeDelta = new Vector2(-2f * inset, height);
+        AnchoredPosition = new Vector2(0f, y);
+        return this;
+    }
+
     /// <summary>Makes the size along one axis (0 = x, 1 = y) <paramref name="size"/> whatever the anchors span.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {

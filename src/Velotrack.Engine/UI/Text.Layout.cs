@@ -6,7 +6,8 @@ namespace Velotrack.Engine.UI;
 /// <summary>Line layout, drawing and the caret of a <see cref="Text"/>.</summary>
 public sealed partial class Text
 {
-    private readonly List<TextLine> _lines = new();
+    // Room for a text of several lines from the start: a label whose words change mid-race must not grow it then.
+    private readonly List<TextLine> _lines = new(8);
 
     // What the current line layout was made for.
     private string? _layoutValue;

@@ -49,11 +49,7 @@ public sealed partial class UIEventSystem
                 ShowsFocus = true;
                 editing.EndEdit();
             }
-            else if (Modal != null)
-            {
-                ModalBack?.Invoke();
-            }
-            else
+            else if (!World.UI.Modals.TakeBack())
             {
                 OnBack.Invoke();
             }
@@ -251,8 +247,8 @@ public sealed partial class UIEventSystem
 
     private bool IsInsideModal(Selectable selectable)
     {
-        var modal = Modal;
-        if (modal == null || modal.GameObject.IsDestroyed)
+        var modal = World.UI.Modals.Top;
+        if (modal == null)
             return true;
         for (var t = selectable.Transform; t != null; t = t.Parent)
         {

@@ -9,7 +9,8 @@ namespace Velotrack.Engine.UI;
 /// up and click (a click needs the release over the same element), begin-drag, drag and end-drag past
 /// <see cref="DragThreshold"/>, and the wheel. The keyboard and gamepad move the selection between widgets
 /// (Tab, arrows, D-pad, stick), confirm (Enter, Space, south button), go back (Escape, east button: see
-/// <see cref="OnBack"/>) and type into the selected <see cref="InputField"/>.
+/// <see cref="OnBack"/>) and type into the selected <see cref="InputField"/>. While a layer of
+/// <see cref="UISystem.Modals"/> is open the keys stay among its widgets and the back key goes to it.
 /// <para>
 /// Hooks: <c>OnEnable</c>/<c>OnDisable</c> register it as <c>world.UI.EventSystem</c>; <c>Update</c> rebuilds
 /// every canvas for this frame's screen, then handles the pointer, then the keys. Put one in each scene.
@@ -43,18 +44,11 @@ public sealed partial class UIEventSystem : Component
     /// <summary>When false, keys and gamepad buttons leave the UI alone (typing into a focused field still works).</summary>
     public bool NavigationEnabled { get; set; } = true;
 
-    /// <summary>Raised when the player asks to go back (Escape or the gamepad's east button) and no edit takes it.</summary>
-    public UIEvent OnBack { get; } = new();
-
     /// <summary>
-    /// An element that owns the keyboard and gamepad while set (an overlay above every screen): navigation stays
-    /// among its widgets, and the back key goes to <see cref="ModalBack"/> instead of <see cref="OnBack"/>, so the
-    /// screens under it do not react. The pointer is left alone; the overlay's own backdrop catches it.
+    /// Raised when the player asks to go back (Escape or the gamepad's east button) and neither an edit nor an open
+    /// layer of <see cref="UISystem.Modals"/> takes it.
     /// </summary>
-    public Transform? Modal { get; set; }
-
-    /// <summary>What the back key does while <see cref="Modal"/> is set (may be null: then it does nothing).</summary>
-    public Action? ModalBack { get; set; }
+    public UIEvent OnBack { get; } = new();
 
     /// <summary>True when, this frame, the pointer is over an element that catches it.</summary>
     public bool IsPointerOverUI { get; private set; }

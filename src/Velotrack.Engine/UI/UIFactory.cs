@@ -184,11 +184,7 @@ public static class UIFactory
         viewport.Stretch(8f, 8f, 8f, 8f);
         viewport.GameObject.AddComponent<RectMask>();
         var content = CreateRect(viewport.Transform, "Content");
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
+        content.BandAtTop(0f);
         var list = content.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = spacing;
         list.Padding = Padding.All(8f);

@@ -15,7 +15,14 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<UIEventSystem> _eventSystems = new();
 
-    internal UISystem(World world) => _world = world;
+    internal UISystem(World world)
+    {
+        _world = world;
+        Modals = new ModalStack(world);
+    }
+
+    /// <summary>The layers above every screen that own the keyboard and gamepad while they are open.</summary>
+    public ModalStack Modals { get; }
 
     /// <summary>Font metrics used for layout; the desktop replaces the default with its real fonts.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;

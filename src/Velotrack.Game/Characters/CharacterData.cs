@@ -59,7 +59,7 @@ public sealed class CharacterData
         isBot = false;
     }
 
-    /// <summary>A bot's record, dressed from the catalog (a bot owns nothing); the broker gives it its material.</summary>
+    /// <summary>A bot's record, dressed from the catalog (a bot owns nothing); <see cref="ForRosterBot"/> gives it its material too.</summary>
     public CharacterData(BotData bot)
     {
         ArgumentNullException.ThrowIfNull(bot);
@@ -74,6 +74,10 @@ public sealed class CharacterData
         danceId = catalog.Find(bot.animationId)?.Attr("AnimationId")?.ValueAsInt ?? 0;
         isBot = true;
     }
+
+    /// <summary>The record of the roster's bot at <paramref name="rosterIndex"/>, in its own copy of its racer slot's material (bot i has slot i + 1).</summary>
+    public static CharacterData ForRosterBot(BotData bot, int rosterIndex) =>
+        new(bot) { material = RacerSettings.CharacterMaterial(rosterIndex + 1).Clone() };
 
     /// <summary>Back in the race on a new track: boosts and EXP of the track start again; place, elimination and diamonds stay.</summary>
     public void ResetForNewTrack()

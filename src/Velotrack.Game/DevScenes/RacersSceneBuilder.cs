@@ -68,8 +68,7 @@ public static class RacersSceneBuilder
         for (var i = 0; i < roster.Count; i++)
         {
             var bot = world.Instantiate(RacerContent.BotCharacterTemplate).GetComponent<BotController>()!;
-            var data = new CharacterData(roster[i]) { material = RacerSettings.CharacterMaterial(i + 1).Clone() };
-            bot.SetData(data);
+            bot.SetData(CharacterData.ForRosterBot(roster[i], i));
             director.Bots.Add(bot);
         }
 

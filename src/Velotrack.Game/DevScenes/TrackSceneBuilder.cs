@@ -80,7 +80,7 @@ public static class TrackSceneBuilder
         for (var i = 0; i < roster.Count && i + 1 < spots.Count; i++)
         {
             var bot = world.Instantiate(RacerContent.BotCharacterTemplate).GetComponent<BaseCharacter>()!;
-            bot.SetData(new CharacterData(roster[i]) { material = RacerSettings.CharacterMaterial(i + 1).Clone() });
+            bot.SetData(CharacterData.ForRosterBot(roster[i], i));
             bot.MoveTo(spots[i + 1].Transform.Position);
         }
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velotrack.Engine;
 using Velotrack.Engine.Core;
-using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
 
@@ -11,13 +10,11 @@ public sealed partial class FinishBonusTrackView
 {
     public static readonly string TemplateName = ScreenTemplates.ViewTemplateName(ViewName);
 
-    private static readonly Color ShadeColor = new(0.02f, 0.03f, 0.06f, 0.55f);
-
     public static ObjectTemplate CreateTemplate(World world) => world.Templates.Register(TemplateName, Build);
 
     private static GameObject Build(World world)
     {
-        var view = ScreenLayout.CreateView<FinishBonusTrackView>(world, ViewName, ShadeColor);
+        var view = ScreenLayout.CreateView<FinishBonusTrackView>(world, ViewName, FinishTrackView.ShadeColor);
         var root = view.Transform;
         var center = new Vector2(0.5f, 0.5f);
         var top = new Vector2(0.5f, 1f);

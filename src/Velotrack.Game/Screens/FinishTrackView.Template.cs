@@ -23,7 +23,8 @@ public sealed partial class FinishTrackView
     /// <summary>A level's tracks, the final round included.</summary>
     private const int TrackDots = 4;
 
-    private static readonly Color ShadeColor = new(0.02f, 0.03f, 0.06f, 0.55f);
+    /// <summary>The results' shade over the race, light enough that the racers show through; the bonus track's results share it.</summary>
+    internal static readonly Color ShadeColor = new(0.02f, 0.03f, 0.06f, 0.55f);
 
     /// <summary>The card fits between the buttons and the top edge also while an ad banner takes the bottom of the window.</summary>
     private static readonly Vector2 CardSize = new(ScreenStyle.ContentWidth, 780f);

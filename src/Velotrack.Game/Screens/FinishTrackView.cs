@@ -160,24 +160,19 @@ public sealed partial class FinishTrackView : View
         UserSaveData.Ins is { isVip: true } && manager.characters.Count != FirstTrackRacers;
 
     /// <summary>The next track of the level, back in the race.</summary>
-    public void NextTrack()
-    {
-        var manager = gameManager;
-        if (manager == null || manager.IsDestroyed)
-            return;
-        gameManager = null;
-        manager.PlayNextTrack();
-        RaceScreenFlow.ReturnToRace(this);
-    }
+    public void NextTrack() => BackToRace(static manager => manager.PlayNextTrack());
 
     /// <summary>The lost track again with the same racers; the player is back in the level.</summary>
-    public void RetryClick()
+    public void RetryClick() => BackToRace(static manager => manager.RetryTrack());
+
+    /// <summary>Has the race controller the screen was shown for take <paramref name="step"/>, once, then goes back to the race.</summary>
+    private void BackToRace(Action<GameManager> step)
     {
         var manager = gameManager;
         if (manager == null || manager.IsDestroyed)
             return;
         gameManager = null;
-        manager.RetryTrack();
+        step(manager);
         RaceScreenFlow.ReturnToRace(this);
     }
 

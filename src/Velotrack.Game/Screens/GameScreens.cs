@@ -1,4 +1,5 @@
 using Velotrack.Engine;
+using Velotrack.Engine.Core;
 using Velotrack.Game.Screens.Achievements;
 
 namespace Velotrack.Game.Screens;
@@ -19,30 +20,25 @@ public static class GameScreens
     /// <summary>Registers the templates the view and dialog managers load by name (a second call replaces none).</summary>
     public static void RegisterTemplates(World world)
     {
-        if (!world.Templates.TryGet(MainmenuView.TemplateName, out _))
-            MainmenuView.CreateTemplate(world);
-        if (!world.Templates.TryGet(FinishTrackView.TemplateName, out _))
-            FinishTrackView.CreateTemplate(world);
-        if (!world.Templates.TryGet(FinishBonusTrackView.TemplateName, out _))
-            FinishBonusTrackView.CreateTemplate(world);
-        if (!world.Templates.TryGet(LevelUpDialog.TemplateName, out _))
-            LevelUpDialog.CreateTemplate(world);
-        if (!world.Templates.TryGet(Pause.PauseDialog.TemplateName, out _))
-            Pause.PauseDialog.CreateTemplate(world);
-        if (!world.Templates.TryGet(Settings.SettingsDialog.TemplateName, out _))
-            Settings.SettingsDialog.CreateTemplate(world);
-        if (!world.Templates.TryGet(AchievementsView.TemplateName, out _))
-            AchievementsView.CreateTemplate(world);
-        if (!world.Templates.TryGet(Spin.LuckySpinDialog.TemplateName, out _))
-            Spin.LuckySpinDialog.CreateTemplate(world);
-        if (!world.Templates.TryGet(Spin.SpinInfoDialog.TemplateName, out _))
-            Spin.SpinInfoDialog.CreateTemplate(world);
-        if (!world.Templates.TryGet(VipBenefitDialog.TemplateName, out _))
-            VipBenefitDialog.CreateTemplate(world);
-        if (!world.Templates.TryGet(Velotrack.Game.Screens.Shop.ShopView.TemplateName, out _))
-            Velotrack.Game.Screens.Shop.ShopView.CreateTemplate(world);
+        RegisterOnce(world, MainmenuView.TemplateName, MainmenuView.CreateTemplate);
+        RegisterOnce(world, FinishTrackView.TemplateName, FinishTrackView.CreateTemplate);
+        RegisterOnce(world, FinishBonusTrackView.TemplateName, FinishBonusTrackView.CreateTemplate);
+        RegisterOnce(world, LevelUpDialog.TemplateName, LevelUpDialog.CreateTemplate);
+        RegisterOnce(world, Pause.PauseDialog.TemplateName, Pause.PauseDialog.CreateTemplate);
+        RegisterOnce(world, Settings.SettingsDialog.TemplateName, Settings.SettingsDialog.CreateTemplate);
+        RegisterOnce(world, AchievementsView.TemplateName, AchievementsView.CreateTemplate);
+        RegisterOnce(world, Spin.LuckySpinDialog.TemplateName, Spin.LuckySpinDialog.CreateTemplate);
+        RegisterOnce(world, Spin.SpinInfoDialog.TemplateName, Spin.SpinInfoDialog.CreateTemplate);
+        RegisterOnce(world, VipBenefitDialog.TemplateName, VipBenefitDialog.CreateTemplate);
+        RegisterOnce(world, Velotrack.Game.Screens.Shop.ShopView.TemplateName, Velotrack.Game.Screens.Shop.ShopView.CreateTemplate);
         Prompts.PromptDialogs.RegisterTemplates(world);
-        if (!world.Templates.TryGet(ConfirmDialog.TemplateName, out _))
-            ConfirmDialog.CreateTemplate(world);
+        RegisterOnce(world, ConfirmDialog.TemplateName, ConfirmDialog.CreateTemplate);
+    }
+
+    /// <summary>Registers a screen's templates through <paramref name="create"/> unless <paramref name="templateName"/> is there already.</summary>
+    internal static void RegisterOnce(World world, string templateName, Func<World, ObjectTemplate> create)
+    {
+        if (!world.Templates.TryGet(templateName, out _))
+            create(world);
     }
 }

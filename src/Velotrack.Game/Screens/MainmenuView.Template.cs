@@ -113,6 +113,7 @@ public sealed partial class MainmenuView
             new Placement(top, new Vector2(0f, -660f), new Vector2(320f, 84f)));
         BuildShopEntries(view, root);
         BuildMetaEntries(view, root);
+        view.GameObject.AddComponent<RacerFraming>();
 
         view.settingsButton = settings;
         view.quitButton = quit;

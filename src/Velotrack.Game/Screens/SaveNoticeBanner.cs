@@ -10,24 +10,19 @@ namespace Velotrack.Game.Screens;
 /// Tells the player, once a run for each kind, what happened to their saved progress: restored from a backup,
 /// started afresh, unreadable, or not saved because the disk is full or the folder refused. A strip at the top of
 /// the screen over every view and dialog for <see cref="ShownSeconds"/> of real time; notices raised before the
-/// race scene was there (the records load during the boot) show as soon as it is, one after another. It takes no
-/// clicks, so nothing under it is ever blocked.
-/// <para>Hooks: <c>OnEnable</c> listens to the local store and shows what is pending; <c>Update</c> moves on when a
-/// notice's time is up; <c>OnDisable</c> stops listening.</para>
+/// race scene was there (the records load during the boot) show as soon as it is, one after another (a
+/// <see cref="TimedBanner"/>).
+/// <para>Hooks: <c>OnEnable</c> listens to the local store and shows what is pending; when a notice's time is up
+/// the next shows; <c>OnDisable</c> stops listening.</para>
 /// </summary>
-public sealed class SaveNoticeBanner : Component
+public sealed class SaveNoticeBanner : TimedBanner
 {
     public const string ObjectName = "SaveNotice";
 
     /// <summary>Real seconds a notice stays up.</summary>
     public const float ShownSeconds = 6f;
 
-    public GameObject? panel;
-
-    public Text? message;
-
     private int _shown;
-    private double _hideAt = double.NegativeInfinity;
     private Action<SaveNotice>? _onNotice;
 
     /// <summary>What the player reads for <paramref name="notice"/>.</summary>
@@ -40,9 +35,6 @@ public sealed class SaveNoticeBanner : Component
         _ => "Progress can't be saved: the data folder refused it",
     };
 
-    /// <summary>The text shown now; null when no notice is up.</summary>
-    public string? Showing => panel is { ActiveSelf: true } ? message?.Value : null;
-
     /// <summary>Builds the strip under <paramref name="canvas"/>, as its last child so it draws over everything.</summary>
     public static SaveNoticeBanner Build(Transform canvas)
     {
@@ -51,14 +43,7 @@ public sealed class SaveNoticeBanner : Component
         strip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1000f, 84f), new Vector2(0.5f, 1f));
         var text = HudStyle.Label(strip.Transform, "Message", "", 34f, HudStyle.Gold);
         text.RectTransform.Stretch(24f, 8f, 24f, 8f);
-        text.AutoShrink = true;
-        text.Wrap = false;
-        text.RaycastTarget = false;
-        var banner = root.GameObject.AddComponent<SaveNoticeBanner>();
-        banner.panel = strip.GameObject;
-        banner.message = text;
-        strip.GameObject.SetActive(false);
-        return banner;
+        return Attach<SaveNoticeBanner>(root, strip.GameObject, text);
     }
 
     protected override void OnEnable()
@@ -77,25 +62,15 @@ public sealed class SaveNoticeBanner : Component
             LocalData.Ins!.onSaveNotice -= _onNotice;
     }
 
-    protected override void Update()
-    {
-        if (panel is not { ActiveSelf: true } || World.Time.UnscaledTime < _hideAt)
-            return;
-        panel.SetActive(false);
-        ShowNextIfFree();
-    }
+    protected override void OnTimeUp() => ShowNextIfFree();
 
     private void ShowNextIfFree()
     {
-        if (panel == null || panel.ActiveSelf || !LocalData.Exists)
+        if (panel == null || IsUp || !LocalData.Exists)
             return;
         var notices = LocalData.Ins!.SaveNotices;
         if (_shown >= notices.Count)
             return;
-        if (message != null)
-            message.Value = TextOf(notices[_shown]);
-        _shown++;
-        _hideAt = World.Time.UnscaledTime + ShownSeconds;
-        panel.SetActive(true);
+        Show(TextOf(notices[_shown++]), ShownSeconds);
     }
 }

@@ -8,6 +8,9 @@ namespace Velotrack.Game.Services;
 /// time, whatever the worker's speed: at that time the frame thread waits for the worker, so a seeded run gets it
 /// in the same frame every time. An answer that does not hold the frame (an HTTP request) runs in the first frame
 /// after the worker is done. Only the owner's frame thread calls <see cref="Deliver"/>.
+/// <para>Not an ad kit's <see cref="Ads.Simulated.KitWorker"/>: that one raises a stream of events on the kit's own
+/// thread and joins it at the end of every frame; this one runs a request that may be slow (an HTTP call) on the
+/// thread pool, each with its own due time, and calls the answer on the frame thread.</para>
 /// </summary>
 public sealed class KitThread
 {

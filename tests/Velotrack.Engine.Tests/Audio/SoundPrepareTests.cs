@@ -3,7 +3,7 @@ using Velotrack.Engine.Tests.Tweening;
 
 namespace Velotrack.Engine.Tests.Audio;
 
-/// <summary>A named sound prepared ahead of its first play gets its voice then, once, and plays on it without allocating.</summary>
+/// <summary>A named sound prepared ahead of its first play gets its voices then, once, and plays on them without allocating.</summary>
 public sealed class SoundPrepareTests
 {
     [Fact]
@@ -17,16 +17,19 @@ public sealed class SoundPrepareTests
         Assert.False(audio.Sounds.Prepare("missing"));
         Assert.True(audio.Sounds.Prepare("clap"));
         Assert.True(audio.Sounds.Prepare("clap"));
-        Assert.Equal(1, output.VoiceCount);
+        Assert.Equal(AudioSystem.PreparedVoices, output.VoiceCount);
         Assert.False(output.IsPlaying(1));
 
+        // Two plays that overlap (two props breaking at once) each find a ready voice.
         var before = GC.GetAllocatedBytesForCurrentThread();
+        audio.Sounds.Play("clap");
         audio.Sounds.Play("clap");
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(1, output.VoiceCount);
+        Assert.Equal(2, output.PlayCount);
+        Assert.Equal(AudioSystem.PreparedVoices, output.VoiceCount);
         host.StepSeconds(0.2f);
-        Assert.Equal(1, output.VoiceCount);
+        Assert.Equal(AudioSystem.PreparedVoices, output.VoiceCount);
     }
 }

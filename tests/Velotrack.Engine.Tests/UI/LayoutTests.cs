@@ -27,12 +27,15 @@ public class LayoutTests
         footer.AnchorMax = new Vector2(1f, 0f);
         footer.Pivot = new Vector2(0.5f, 0f);
         footer.SizeDelta = new Vector2(0f, 80f);
+        // Inside the body: a band 60 high, 20 in from either side, 10 below its top edge.
+        var header = UIFactory.CreateRect(body.Transform, "Header").BandAtTop(60f, -10f, inset: 20f);
         ui.Host.Step();
 
         AssertRect(new RectF(100f * scale, 200f * scale, (canvasWidth - 200f) * scale, (canvasHeight - 250f) * scale), body.ScreenRect);
         AssertRect(new RectF(width - 320f * scale, 30f * scale, 300f * scale, 100f * scale), badge.ScreenRect);
         AssertRect(new RectF(100f * scale, height - 130f * scale, (canvasWidth - 200f) * scale, 80f * scale), footer.ScreenRect);
         Assert.Equal(new RectF(-(canvasWidth - 200f) / 2f, 0f, canvasWidth - 200f, 80f), footer.Rect);
+        AssertRect(new RectF(120f * scale, 210f * scale, (canvasWidth - 240f) * scale, 60f * scale), header.ScreenRect);
 
         // What the host draws is the same rectangle in whole pixels.
         var body2 = UIFactory.CreatePanel(ui.Root, "Painted", Rendering.Color.White);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velotrack.Engine.Core;
 using Velotrack.Engine.Input;
 using Velotrack.Engine.UI;
 
@@ -136,8 +137,7 @@ public class NavigationTests
         var overlay = ui.Panel("Overlay", new Vector2(0f, 160f), new Vector2(1200f, 200f));
         var close = UIFactory.CreateButton(overlay.Transform, "Close", "CLOSE");
         close.OnClick.AddListener(() => clicks.Add("Close"));
-        ui.Events.Modal = overlay.Transform;
-        ui.Events.ModalBack = () => modalBacks++;
+        ui.Host.World.UI.Modals.Open(overlay.Transform, () => modalBacks++);
         buttons["C"].Select();
         ui.Host.Step();
 
@@ -152,9 +152,45 @@ public class NavigationTests
         Press(ui, Key.Enter);
         Assert.Equal(new[] { "Close" }, clicks);
 
-        ui.Events.Modal = null;
+        ui.Host.World.UI.Modals.Close(overlay.Transform);
         Press(ui, Key.Escape);
         Assert.Equal((1, 1), (screenBacks, modalBacks));
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheTopmostLayerOnlyAndThatFrameStillCountsAsHeld()
+    {
+        var (ui, _, _) = MakeGrid();
+        using var _ui = ui;
+        var modals = ui.Host.World.UI.Modals;
+        var closed = new List<string>();
+        var screenBacks = 0;
+        ui.Events.OnBack.AddListener(() => screenBacks++);
+        var lower = ui.Panel("Lower", Vector2.Zero, new Vector2(800f, 400f));
+        var upper = ui.Panel("Upper", Vector2.Zero, new Vector2(400f, 200f));
+        modals.Open(lower.Transform, () => { closed.Add("Lower"); modals.Close(lower.Transform); });
+        modals.Open(upper.Transform, () => { closed.Add("Upper"); modals.Close(upper.Transform); });
+
+        Press(ui, Key.Escape);
+        Assert.Equal(new[] { "Upper" }, closed);
+        Assert.Same(lower.Transform, modals.Top);
+
+        ui.Host.Input.Tap(Key.Escape);
+        ui.Host.Step();
+        Assert.Equal(new[] { "Upper", "Lower" }, closed);
+        Assert.Null(modals.Top);
+        Assert.True(modals.IsOpenOrJustClosed, "the frame that closed the last layer still holds the back key");
+        Assert.Equal(0, screenBacks);
+        ui.Host.Step();
+        Assert.False(modals.IsOpenOrJustClosed);
+
+        // A layer destroyed without closing lets the keys go.
+        modals.Open(upper.Transform, null);
+        GameObject.Destroy(upper.GameObject);
+        ui.Host.Step(2);
+        Press(ui, Key.Escape);
+        Assert.Null(modals.Top);
+        Assert.Equal(1, screenBacks);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class FeatureEffectsTests
         f.Player();
         f.StepSeconds(0.8f);
 
-        Assert.True(props.IsDestroyed);
+        Assert.False(props.ActiveSelf);
         var pieces = new List<ShatterPiece>();
         f.World.FindObjectsOfType(pieces);
         Assert.NotEmpty(pieces);

@@ -143,7 +143,7 @@ public sealed class FeatureTests
         var shatter = props.GetComponent<MeshShatter>()!;
         f.Player();
         f.StepSeconds(1f);
-        Assert.True(props.IsDestroyed);
+        Assert.False(props.ActiveSelf);
         Assert.True(shatter.LastPieceCount > 0);
         var pieces = new List<ShatterPiece>();
         f.World.FindObjectsOfType(pieces);

@@ -140,10 +140,60 @@ public sealed class TrackBuildingTests
         var nearSegment = endless.Segments[3];
         host.Core.Host.StepSeconds(1.2f);
         Assert.DoesNotContain(start, endless.Segments);
-        Assert.True(start.IsDestroyed);
+        // Switched off and kept for reuse, not destroyed.
+        Assert.False(start.GameObject.ActiveSelf);
+        Assert.Equal(1, endless.IdleCount(start.TemplateName));
         Assert.Contains(nearSegment, endless.Segments);
         Assert.All(endless.WillDestroyedSegments, s =>
             Assert.True(Vector3.Distance(s.Transform.Position, player.Transform.Position) <= s.length + 10f));
+    }
+
+    [Fact]
+    public void The_endless_form_brings_a_segment_it_left_behind_back_ahead_whole_and_builds_nothing_while_running()
+    {
+        using var host = new TrackTestHost();
+        var endless = host.Endless;
+        var level = host.Config.endlessModeConfig!;
+        level.trackConfigs = new List<TrackConfig> { Track(host, "CrateWall", "DiamondLine") };
+        endless.SetLevelConfig(level);
+        endless.CreateRandomSegments();
+        Assert.Equal(endless.sparesPerTemplate, endless.IdleCount("CrateWall"));
+        var used = endless.Segments.First(s => s.TemplateName == "CrateWall");
+        var crates = Parts<Velotrack.Game.Race.Features.ExplodableObject>(used);
+        crates[0].Explode();
+        var player = new Velotrack.Engine.Core.GameObject("Player");
+        endless.FollowTarget = player.Transform;
+
+        // The player runs on: every segment is left behind and new ones are laid ahead, until the broken one returns.
+        for (var lap = 0; lap < 40 && !(endless.Segments.Contains(used) && used.GameObject.ActiveSelf && lap > 0); lap++)
+        {
+            var last = endless.Segments[^1];
+            player.Transform.Position = last.Transform.Position;
+            for (var i = 0; i < endless.Segments.Count - 1; i++)
+                endless.OnSegmentLeft(endless.Segments[i]);
+            host.Core.Host.StepSeconds(1.1f);
+            endless.OnSegmentEntered(endless.Segments[^1]);
+        }
+
+        Assert.Contains(used, endless.Segments);
+        Assert.True(used.Transform.Position.Z > player.Transform.Position.Z, "the kept segment was laid ahead of the player");
+        Assert.All(crates, c => Assert.False(c.Broken));
+        Assert.All(crates, c => Assert.True(c.GameObject.ActiveInHierarchy));
+        Assert.All(Parts<Velotrack.Engine.Rendering.MeshRenderer>(crates[0].GameObject), r => Assert.True(r.Enabled));
+        // The scenery was drawn again: one variant shows at each spot.
+        Assert.All(Parts<RandomTemplate>(used), spot => Assert.Equal(1, spot.Transform.Children.Count(c => c.GameObject.ActiveSelf)));
+        Assert.Equal(0, endless.BuiltWhileRunning);
+    }
+
+    private static List<T> Parts<T>(Segment segment)
+        where T : class => Parts<T>(segment.GameObject);
+
+    private static List<T> Parts<T>(Velotrack.Engine.Core.GameObject root)
+        where T : class
+    {
+        var parts = new List<T>();
+        root.GetComponentsInChildren(parts, includeInactive: true);
+        return parts;
     }
 
     private static TrackConfig Track(TrackTestHost host, params string[] names) => new()

@@ -43,7 +43,7 @@ public sealed class SfxPlayerTests : IDisposable
         Assert.Equal(0f, second.Play("boost"));
         // The channel is keyed by the default sound, whatever is asked for.
         Assert.Equal(0f, second.Play("diamond"));
-        Assert.Equal(1, SoundFixture.Output(_run).VoiceCount);
+        Assert.Equal(1, SoundFixture.Output(_run).PlayCount);
 
         _run.Step(20);
         Assert.Equal(0f, second.Play(""));
@@ -95,7 +95,7 @@ public sealed class SfxPlayerTests : IDisposable
     {
         var player = Player("boost", singleChannel: false, p => p.mute = muted);
         Assert.Equal(0f, player.Play(name));
-        Assert.Equal(0, SoundFixture.Output(_run).VoiceCount);
+        Assert.Equal(0, SoundFixture.Output(_run).PlayCount);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class SfxPlayerTests : IDisposable
         var events = UINamedEvents.Ins!;
         events.Raise("button_back");
         events.Raise("button_other");
-        Assert.Equal(1, SoundFixture.Output(_run).VoiceCount);
+        Assert.Equal(1, SoundFixture.Output(_run).PlayCount);
 
         GameObject.Destroy(player.GameObject);
         _run.Step();

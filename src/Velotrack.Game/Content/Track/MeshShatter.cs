@@ -12,7 +12,7 @@ namespace Velotrack.Game.Content.Track;
 public sealed class MeshShatter : Component
 {
     // Shared by every prop (breaks run on the frame thread one at a time), so a break does not grow a fresh list.
-    private static readonly List<MeshRenderer> Parts = new();
+    private static readonly List<MeshRenderer> Parts = new(32);
 
     /// <summary>Pieces per drawn part; each piece is one draw while it flies.</summary>
     public int piecesPerPart = 5;

@@ -24,6 +24,12 @@ public sealed class ShatterPiece : Component
     private float _age;
     private Vector3 _startScale;
 
+    /// <summary>The pool of the world the piece was made in, where it goes back when it lands.</summary>
+    internal ShatterPiecePool.Pool? Home { get; set; }
+
+    /// <summary>True while the piece waits in its pool.</summary>
+    internal bool Idle { get; set; }
+
     /// <summary>The piece's cube, set once when the piece is first made.</summary>
     public MeshRenderer Renderer { get; internal set; } = null!;
 

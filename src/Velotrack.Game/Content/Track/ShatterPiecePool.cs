@@ -43,7 +43,11 @@ public static class ShatterPiecePool
         // Pieces of an earlier scene went with it.
         pool.Idle.RemoveAll(static piece => piece.IsDestroyed || piece.GameObject.IsDestroyed);
         while (pool.Idle.Count < count)
-            pool.Idle.Add(Make(world, pool));
+        {
+            var piece = Make(world, pool);
+            piece.Idle = true;
+            pool.Idle.Add(piece);
+        }
     }
 
     /// <summary>A switched-off piece: a landed one, or a new cube when the pool is empty.</summary>
@@ -55,6 +59,7 @@ public static class ShatterPiecePool
         {
             var piece = idle[^1];
             idle.RemoveAt(idle.Count - 1);
+            piece.Idle = false;
             if (!piece.IsDestroyed && !piece.GameObject.IsDestroyed)
                 return piece;
         }
@@ -66,9 +71,10 @@ public static class ShatterPiecePool
     public static void Return(ShatterPiece piece)
     {
         ArgumentNullException.ThrowIfNull(piece);
-        var idle = Pools.GetOrCreateValue(piece.World).Idle;
-        if (!idle.Contains(piece))
-            idle.Add(piece);
+        if (piece.Idle)
+            return;
+        piece.Idle = true;
+        (piece.Home ?? Pools.GetOrCreateValue(piece.World)).Idle.Add(piece);
     }
 
     private static ShatterPiece Make(World world, Pool pool)
@@ -82,14 +88,20 @@ public static class ShatterPiecePool
         renderer.Mesh = Mesh.GetPrimitive(PrimitiveKind.Box);
         var made = go.AddComponent<ShatterPiece>();
         made.Renderer = renderer;
+        made.Home = pool;
+        // Every piece made has a place among the idle ones, so a landing piece never grows the list.
+        pool.Idle.EnsureCapacity(++pool.Made);
         return made;
     }
 
-    private sealed class Pool
+    internal sealed class Pool
     {
         /// <summary>Used as a stack: the last landed piece goes out first.</summary>
         public List<ShatterPiece> Idle { get; } = new();
 
         public GameObject? Holder { get; set; }
+
+        /// <summary>Pieces made in this world so far.</summary>
+        public int Made { get; set; }
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class InGameView
     public static ObjectTemplate CreateTemplate(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Templates.TryGet(TemplateName, out var existing) ? existing : world.Templates.Register(TemplateName, Build);
+        return world.Templates.GetOrRegister(TemplateName, Build);
     }
 
     private static GameObject Build(World world)

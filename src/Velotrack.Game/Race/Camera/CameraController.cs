@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velotrack.Engine.Core;
+using Velotrack.Engine.Rendering;
 using Velotrack.Engine.Tweening;
+using Velotrack.Engine.UI;
 using Velotrack.Game.Services.Haptics;
 using RenderCamera = Velotrack.Engine.Rendering.Camera;
 
@@ -12,10 +14,11 @@ namespace Velotrack.Game.Race.Camera;
 /// slow-motion moments ease in and out; the camera below it always looks at <see cref="lookAt"/>. The rig's
 /// authored turns ("half-rot", "full-rot") live in its <see cref="Animation"/> and are restarted by id.
 /// Haptic pulses give the camera a short, light shake (the desktop's stand-in for a phone's vibration). Once the
-/// player has finished, the podium view (<see cref="ShowPodium"/>) takes the camera over until the next track.
+/// player has finished, the podium view (<see cref="ShowPodium"/>) takes the camera over until the next track. A menu
+/// over the waiting racer asks for it to be framed in the part of the screen it leaves free (<see cref="FrameTargetIn"/>).
 /// <para>Hooks: <c>Start</c> finds the camera and starts listening to haptic pulses; <c>Update</c>,
 /// <c>LateUpdate</c> or <c>FixedUpdate</c> run the follow, as <see cref="updateType"/> says, and <c>LateUpdate</c>
-/// the podium view instead while there is one; <c>OnEnable</c> and <c>OnDisable</c> add and remove the pulse listener.</para>
+/// the podium view instead while there is one, or the area framing after the follow; <c>OnEnable</c> and <c>OnDisable</c> add and remove the pulse listener.</para>
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -86,6 +89,9 @@ public sealed class CameraController : Component
     private Vector3 _cameraShaken;
     private bool _shakeEnabled = true;
     private readonly PodiumShot _podium = new();
+    private readonly AreaShot _area = new();
+    private readonly List<MeshRenderer> _meshes = new();
+    private Transform? _framedTarget;
     private Vector3 _cameraHome;
 
     /// <summary>Whether haptic pulses shake the camera (the settings screen switches it).</summary>
@@ -154,16 +160,51 @@ public sealed class CameraController : Component
     }
 
     /// <summary>Plays the rig animation with this id again from its start; false when the rig has none by that id.</summary>
-    public bool RestartAnimation(string id) => Animation?.Restart(id) ?? false;
+    public bool RestartAnimation(string id)
+    {
+        // The authored moves place the camera themselves.
+        _area.Stop();
+        return Animation?.Restart(id) ?? false;
+    }
+
+    /// <summary>
+    /// Frames the followed racer, whole, inside <paramref name="area"/> (screen pixels, y down): the camera keeps the
+    /// rig's direction and eases to where the racer fills the area and stands in its middle. Called every frame the
+    /// area is wanted; the newest area holds. Not while the podium view has the camera.
+    /// </summary>
+    public void FrameTargetIn(RectF area)
+    {
+        if (!HasTarget || _podium.IsActive)
+            return;
+        if (!_area.IsWanted || !ReferenceEquals(_framedTarget, target))
+        {
+            // Measured once as the framing starts, so the racer's idle sway does not rock the camera.
+            if (!AreaShot.MeasureRacer(target!, _meshes, out var min, out var max))
+                return;
+            _framedTarget = target;
+            _area.Frame(area, min, max);
+            return;
+        }
+
+        _area.Frame(area, _area.BoxMin, _area.BoxMax);
+    }
+
+    /// <summary>The racer needs no framing in an area any more: the camera eases back to the rig's own view.</summary>
+    public void ReleaseFraming() => _area.Release();
+
+    /// <summary>True while the camera frames the racer in an area of the screen (<see cref="FrameTargetIn"/>).</summary>
+    public bool FramesArea => _area.IsWanted;
 
     /// <summary>
     /// Turns the rig at once and gives the camera back to the race after a podium view. The rig's own tweens are
-    /// dropped first (an authored turn under way would undo the new rotation; authored animations are rebuilt on
-    /// their next restart), and so is a slow-motion moment still playing, which gives time and the label back.
+    /// dropped first (an authored turn under way would undo the new rotation; authored animations are built again
+    /// now, paused, so a slow-motion moment of the coming track builds none), and so is a slow-motion moment still
+    /// playing, which gives time and the label back.
     /// </summary>
     public void SetRotation(Quaternion rotation)
     {
         World.Tweens.Kill(Transform);
+        Animation?.RebuildKilled();
         EndPodiumView();
         Transform.Rotation = rotation;
     }
@@ -181,6 +222,7 @@ public sealed class CameraController : Component
         if (_camera == null || _camera.IsDestroyed)
             return;
         World.Tweens.Kill(Transform);
+        _area.Stop();
         RestCamera();
         var look = lookAt?.Position ?? podium;
         _podium.Begin(podium, line, _camera.Transform.Position, look, seconds, _camera.FieldOfView, ScreenAspect());
@@ -281,9 +323,33 @@ public sealed class CameraController : Component
     protected override void LateUpdate()
     {
         if (_podium.IsActive)
+        {
             StepPodium();
-        else if (updateType == UpdateLate)
+            return;
+        }
+
+        if (updateType == UpdateLate)
             Follow();
+        if (_area.IsEngaged)
+            StepArea();
+    }
+
+    /// <summary>One step of the area framing: the camera put back where the rig holds it and aimed as the rig aims it, then moved toward the framed place.</summary>
+    private void StepArea()
+    {
+        if (_camera == null || _camera.IsDestroyed || !HasTarget)
+        {
+            _area.Stop();
+            return;
+        }
+
+        var camera = _camera.Transform;
+        RestCamera();
+        camera.LocalPosition = _cameraHome;
+        if (lookAt != null)
+            camera.LookAt(lookAt.Position);
+        _area.Step(Time.UnscaledDeltaTime, _camera, target!.Position, World.UI.ScreenWidth, World.UI.ScreenHeight);
+        ShakeCamera(camera);
     }
 
     protected override void FixedUpdate()

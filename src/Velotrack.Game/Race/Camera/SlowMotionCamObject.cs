@@ -4,6 +4,7 @@ using Velotrack.Engine.Tweening;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Presentation.Hud;
 using Velotrack.Game.Race.Flow;
+using Velotrack.Game.Race.Track;
 
 namespace Velotrack.Game.Race.Camera;
 
@@ -14,9 +15,10 @@ namespace Velotrack.Game.Race.Camera;
 /// <see cref="cameraOffset"/> and the player's label steps aside; then everything recovers. Each trigger plays
 /// at most once. The moment's tweens belong to the rig, so it plays to its end even when the track piece that
 /// held the trigger is taken away; only the rig's end cuts it short, and then time and the label come back at once.
-/// <para>Hooks: <c>OnEnable</c> takes over its detector's enter callback; <c>OnDisable</c> gives it up.</para>
+/// <para>Hooks: <c>Awake</c> makes the moment's tweens; <c>OnEnable</c> takes over its detector's enter callback;
+/// <c>OnDisable</c> gives it up.</para>
 /// </summary>
-public sealed class SlowMotionCamObject : Component
+public sealed class SlowMotionCamObject : Component, IRecycledPart
 {
     /// <summary>Engine time scale at the depth of the moment.</summary>
     public float timeScale = 0.2f;
@@ -55,8 +57,15 @@ public sealed class SlowMotionCamObject : Component
     private Action? _onRecovered;
     private Action? _onCut;
     private CharacterHUD? _label;
-    private Tween? _slowTween;
-    private Tween? _recoverTween;
+    private Func<float>? _getTimeScale;
+    private Action<float>? _setTimeScale;
+
+    /// <summary>The moment's two tweens, kept (auto-kill off) and re-aimed at every moment, so a moment makes none.</summary>
+    private Tweener<float>? _slowTween;
+    private Tweener<float>? _recoverTween;
+
+    /// <summary>The tween of the half under way: the slowing one, then the recovering one.</summary>
+    private Tween? _phase;
     private bool _playing;
     private float _half;
 
@@ -72,6 +81,31 @@ public sealed class SlowMotionCamObject : Component
                 _rig = World.FindObjectOfType<CameraController>();
             return _rig;
         }
+    }
+
+    /// <summary>A moment still playing keeps its gate from being reused until time is back to normal.</summary>
+    public bool InUse => _playing;
+
+    /// <summary>A reused segment's trigger is armed again.</summary>
+    public void OnSegmentRecycled()
+    {
+        if (_detector != null)
+            _detector.Active = true;
+    }
+
+    /// <summary>The moment's tweens are made with the gate (paused), so that its first moment in a running race makes none.</summary>
+    protected override void Awake()
+    {
+        _onSlowed = OnSlowed;
+        _onRecovered = OnRecovered;
+        _onCut = OnCut;
+        if (Rig is not { } rig)
+            return;
+        _half = duration * 0.5f;
+        _slowTween = TimeScaleTween(null, rig, timeScale, delaySlow, _onSlowed).SetTarget(this);
+        _slowTween.Pause();
+        _recoverTween = TimeScaleTween(null, rig, 1f, delayNormal, _onRecovered).SetTarget(this);
+        _recoverTween.Pause();
     }
 
     protected override void OnEnable()
@@ -121,17 +155,30 @@ public sealed class SlowMotionCamObject : Component
             rig.RestartAnimation(cameraAnim);
         rig.LerpOffset(cameraOffset, delayCameraOffsetOn, 0f);
         label?.HoldHidden(true);
-        _onSlowed ??= OnSlowed;
-        _onCut ??= OnCut;
-        var time = World.Time;
-        _recoverTween = null;
-        _slowTween = World.Tweens.To(() => time.TimeScale, v => time.TimeScale = v, timeScale, _half)
-            .SetFrom(1f, applyNow: false)
-            .SetDelay(delaySlow)
+        _slowTween = TimeScaleTween(_slowTween, rig, timeScale, delaySlow, _onSlowed!);
+        _slowTween.SetFrom(1f, applyNow: false);
+        _phase = _slowTween;
+    }
+
+    /// <summary>
+    /// <paramref name="kept"/> re-aimed at <paramref name="target"/> over half the moment, or a new tween of the time
+    /// scale when there is none yet or it has died (the rig went, or was turned anew mid-moment). It belongs to the
+    /// rig while it plays, so that turning the rig cuts the moment, and to the gate while it waits, so that turning
+    /// the rig for the next track leaves it ready.
+    /// </summary>
+    private Tweener<float> TimeScaleTween(Tweener<float>? kept, CameraController rig, float target, float delay, Action onComplete)
+    {
+        if (kept != null && kept.Replay(target, _half))
+            return kept.SetDelay(delay).SetTarget(rig);
+        _getTimeScale ??= () => World.Time.TimeScale;
+        _setTimeScale ??= v => World.Time.TimeScale = v;
+        return World.Tweens.To(_getTimeScale, _setTimeScale, target, _half)
+            .SetDelay(delay)
             .SetEase(easeType)
             .SetTarget(rig)
-            .OnComplete(_onSlowed)
-            .OnKill(_onCut);
+            .SetAutoKill(false)
+            .OnComplete(onComplete)
+            .OnKill(_onCut!);
     }
 
     /// <summary>Time has reached its slowest: the view heads home and time speeds up again.</summary>
@@ -144,15 +191,9 @@ public sealed class SlowMotionCamObject : Component
             return;
         }
 
-        _onRecovered ??= OnRecovered;
         rig.LerpOffset(Vector3.Zero, _half, delayCameraOffsetOff);
-        var time = World.Time;
-        _recoverTween = World.Tweens.To(() => time.TimeScale, v => time.TimeScale = v, 1f, _half)
-            .SetDelay(delayNormal)
-            .SetEase(easeType)
-            .SetTarget(rig)
-            .OnComplete(_onRecovered)
-            .OnKill(_onCut);
+        _recoverTween = TimeScaleTween(_recoverTween, rig, 1f, delayNormal, _onRecovered!);
+        _phase = _recoverTween;
     }
 
     private void OnRecovered() => Finish(Rig);
@@ -164,7 +205,7 @@ public sealed class SlowMotionCamObject : Component
     /// </summary>
     private void OnCut()
     {
-        var phase = _recoverTween ?? _slowTween;
+        var phase = _phase;
         if (!_playing || phase == null || !phase.IsKilled || phase.IsComplete)
             return;
         World.Time.TimeScale = 1f;
@@ -174,6 +215,9 @@ public sealed class SlowMotionCamObject : Component
     private void Finish(CameraController? rig)
     {
         _playing = false;
+        // Back to the gate: the moment is over, and turning the rig for the next track must not kill its tweens.
+        _slowTween?.SetTarget(this);
+        _recoverTween?.SetTarget(this);
         if (rig != null)
             rig.dampTime = 10f;
         if (_label != null && !_label.IsDestroyed)

@@ -31,6 +31,7 @@ public sealed partial class DeadObject
         {
             var at = racer.Transform.Position;
             var holder = splashFx.Transform;
+            _splashHome ??= holder.LocalPosition;
             holder.Position = new System.Numerics.Vector3(at.X, holder.Position.Y, at.Z);
             splashFx.Play();
             for (var i = 0; i < holder.ChildCount; i++)

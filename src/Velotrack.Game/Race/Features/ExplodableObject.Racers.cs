@@ -7,13 +7,15 @@ namespace Velotrack.Game.Race.Features;
 public sealed partial class ExplodableObject
 {
     private CollideDetector? _collideDetector;
+    private Action<GameObject>? _onObjectIn;
 
     public CollideDetector? collideDetector => _collideDetector ??= GameObject.GetComponent<CollideDetector>();
 
     protected override void OnEnable()
     {
+        // Made once: a prop of a reused segment is switched on again and again.
         if (collideDetector != null)
-            collideDetector.onObjectInCollider = OnObjectIn;
+            collideDetector.onObjectInCollider = _onObjectIn ??= OnObjectIn;
     }
 
     protected override void OnDisable()
@@ -26,6 +28,12 @@ public sealed partial class ExplodableObject
     {
         if (collideDetector != null)
             collideDetector.Active = false;
+    }
+
+    partial void EnableDetector()
+    {
+        if (collideDetector != null)
+            collideDetector.Active = true;
     }
 
     private void OnObjectIn(GameObject go)

@@ -54,6 +54,18 @@ public sealed class MovablePath
 
     public MovablePath Clone() => new() { positions = new List<Vector3>(positions), Loop = Loop, Inverse = Inverse, index = index };
 
+    /// <summary>Makes this path what <see cref="Clone"/> of <paramref name="other"/> would be, reusing its point list.</summary>
+    public void CopyFrom(MovablePath other)
+    {
+        positions.Clear();
+        positions.AddRange(other.positions);
+        Loop = other.Loop;
+        Inverse = other.Inverse;
+        index = other.index;
+        SwapRandom = false;
+        Inversing = false;
+    }
+
     /// <summary>A new path over the same points in reverse order.</summary>
     public MovablePath Reverse()
     {

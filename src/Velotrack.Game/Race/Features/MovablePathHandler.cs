@@ -6,7 +6,7 @@ namespace Velotrack.Game.Race.Features;
 
 /// <summary>
 /// Moves its object along a <see cref="MovablePath"/> at <see cref="speed"/> units per second, one tween per leg.
-/// Hooks: <c>OnDisable</c> stops the movement so no tween outlives a hidden prop.
+/// Hooks: <c>OnDisable</c> stops the movement: its tween is paused, and re-aimed when a walk starts again.
 /// </summary>
 public sealed class MovablePathHandler : Component
 {
@@ -28,6 +28,24 @@ public sealed class MovablePathHandler : Component
 
     public float OffsetY { get; set; }
 
+    /// <summary>
+    /// Makes what a walk along <paramref name="path"/> needs (the roller, the path's copy, the tween) ahead of the
+    /// first walk, so that a prop whose walk starts in a running race (a segment laid ahead in the endless form)
+    /// builds nothing then.
+    /// </summary>
+    public void Prepare(MovablePath path)
+    {
+        if (RollEnabled && _roller == null)
+            _roller = GameObject.GetComponent<RollingController>() ?? GameObject.AddComponent<RollingController>();
+        Path ??= path.Clone();
+        _arrived ??= ArrivedAtNode;
+        if (_tween == null)
+        {
+            _tween = World.Tweens.Move(Transform, Transform.Position, 0f).SetEase(Ease.Linear).SetAutoKill(false);
+            _tween.Pause();
+        }
+    }
+
     /// <summary>Starts following a copy of <paramref name="path"/>; <paramref name="onEndPath"/> runs at each end, <paramref name="onEndNode"/> at each point.</summary>
     public void MoveWithPath(MovablePath path, Action? onEndPath = null, Action? onEndNode = null)
     {
@@ -36,7 +54,11 @@ public sealed class MovablePathHandler : Component
         OnEndPath = onEndPath;
         OnEndNode = onEndNode;
         Moving = true;
-        Path = path.Clone();
+        // A walk started again (a reused segment) copies into the path it has.
+        if (Path == null)
+            Path = path.Clone();
+        else
+            Path.CopyFrom(path);
         NextLeg();
     }
 
@@ -55,8 +77,8 @@ public sealed class MovablePathHandler : Component
     public void Stop()
     {
         Moving = false;
-        _tween?.Kill();
-        _tween = null;
+        // Paused, not killed: a walk started again re-aims the same tween.
+        _tween?.Pause();
     }
 
     protected override void OnDisable() => Stop();

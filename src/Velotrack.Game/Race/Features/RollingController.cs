@@ -19,6 +19,19 @@ public sealed class RollingController : Component
 
     public bool Inversing;
 
+    /// <summary>
+    /// Rolling from nothing again, as when it was added, and joining the updates again as a new one would (its
+    /// segment is reused further on; the obstacle's pose is put back by its mover).
+    /// </summary>
+    public void Rewind()
+    {
+        _roll = 0f;
+        desiredRot = 0f;
+        Inversing = false;
+        rollSpeed = 720f;
+        StartAgainWhenEnabled();
+    }
+
     protected override void Update()
     {
         var dt = World.Time.DeltaTime;

@@ -116,13 +116,7 @@ public sealed class GameBroker : SingletonMono<GameBroker>
         if (bots == null)
             return;
         for (var i = 0; i < bots.Count; i++)
-        {
-            var record = new CharacterData(bots[i])
-            {
-                material = RacerSettings.CharacterMaterial(i + 1).Clone(),
-            };
-            CharacterDatas.Add(record);
-        }
+            CharacterDatas.Add(CharacterData.ForRosterBot(bots[i], i));
     }
 
     protected override void OnEnable()

@@ -41,6 +41,16 @@ internal static class TrackLayout
         return segment;
     }
 
+    /// <summary>Lays a built (switched-off) segment of <paramref name="template"/> at the next position and files it in order, as <see cref="Place"/> does a new one.</summary>
+    public static void Lay(Component builder, List<Segment> segments, Vector3 start, Segment segment, SegmentTemplate template, TrackConfig? config)
+    {
+        segment.Transform.Position = NextPosition(segments, start, template);
+        segment.Config = config;
+        segment.Enabled = builder.Enabled;
+        segments.Add(segment);
+        segments.Sort(ByForward);
+    }
+
     /// <summary>A uniformly drawn environment of the level, with the shared road and ground materials set to its colours and the sky and haze to its ground.</summary>
     public static EnvConfig DrawEnvironment(World world, LevelConfig level)
     {

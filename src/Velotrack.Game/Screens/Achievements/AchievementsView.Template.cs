@@ -38,10 +38,8 @@ public sealed partial class AchievementsView
 
     public static ObjectTemplate CreateTemplate(World world)
     {
-        if (!world.Templates.TryGet(TileTemplateName, out _))
-            world.Templates.Register(TileTemplateName, BuildTile);
-        if (!world.Templates.TryGet(RewardTemplateName, out _))
-            world.Templates.Register(RewardTemplateName, BuildReward);
+        world.Templates.GetOrRegister(TileTemplateName, BuildTile);
+        world.Templates.GetOrRegister(RewardTemplateName, BuildReward);
         return world.Templates.Register(TemplateName, Build);
     }
 
@@ -62,11 +60,8 @@ public sealed partial class AchievementsView
         var scroll = UIFactory.CreateScrollView(root, "Goals", 14f, ScreenStyle.Base);
         scroll.GameObject.GetComponent<Image>()!.Color = Color.Clear;
         var scrollRect = RectTransform.Of(scroll.GameObject);
-        scrollRect.AnchorMin = new Vector2(0.5f, 0f);
-        scrollRect.AnchorMax = new Vector2(0.5f, 1f);
         scrollRect.Pivot = new Vector2(0.5f, 0.5f);
-        scrollRect.OffsetMin = new Vector2(-ScreenStyle.ContentWidth * 0.5f, 170f);
-        scrollRect.OffsetMax = new Vector2(ScreenStyle.ContentWidth * 0.5f, -276f);
+        scrollRect.Span(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-ScreenStyle.ContentWidth * 0.5f, 170f), new Vector2(ScreenStyle.ContentWidth * 0.5f, -276f));
         var list = scroll.Content!.GameObject.AddComponent<UIAchievement>();
         list.itemTemplate = world.Templates.Get(TileTemplateName);
 

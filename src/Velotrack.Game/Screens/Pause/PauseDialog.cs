@@ -50,13 +50,6 @@ public sealed class PauseDialog : Dialog
 
     public override void OnWillShow(object?[] parameters) => resumeButton?.Select();
 
-    /// <summary>A menu over a moving race must not let the race show through its text.</summary>
-    internal static void MakeOpaque(RectTransform window)
-    {
-        if (window.GameObject.GetComponent<Image>() is { } panel)
-            panel.Color = ScreenStyle.CardColor with { A = 1f };
-    }
-
     public static ObjectTemplate CreateTemplate(World world) => world.Templates.Register(TemplateName, Build);
 
     private static GameObject Build(World world)

@@ -7,11 +7,8 @@ public static class PromptDialogs
 {
     public static void RegisterTemplates(World world)
     {
-        if (!world.Templates.TryGet(SocialSignInDialog.TemplateName, out _))
-            SocialSignInDialog.CreateTemplate(world);
-        if (!world.Templates.TryGet(UpdateNoticeDialog.TemplateName, out _))
-            UpdateNoticeDialog.CreateTemplate(world);
-        if (!world.Templates.TryGet(RatingThanksDialog.TemplateName, out _))
-            RatingThanksDialog.CreateTemplate(world);
+        GameScreens.RegisterOnce(world, SocialSignInDialog.TemplateName, SocialSignInDialog.CreateTemplate);
+        GameScreens.RegisterOnce(world, UpdateNoticeDialog.TemplateName, UpdateNoticeDialog.CreateTemplate);
+        GameScreens.RegisterOnce(world, RatingThanksDialog.TemplateName, RatingThanksDialog.CreateTemplate);
     }
 }

@@ -3,7 +3,6 @@ using Velotrack.Engine;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
-using Velotrack.Game.Screens.Pause;
 using Velotrack.Game.Services.Rating;
 
 namespace Velotrack.Game.Screens.Prompts;
@@ -46,14 +45,10 @@ public sealed class RatingThanksDialog : Dialog
 
     private static GameObject Build(World world)
     {
-        var dialog = ScreenLayout.CreateDialog<RatingThanksDialog>(world, DialogName, new Vector2(700f, 460f), "THANK YOU!", out var window, ScreenStyle.Base);
-        PauseDialog.MakeOpaque(window);
-        var top = new Vector2(0.5f, 1f);
-        var message = ScreenStyle.Label(window.Transform, "Message", "Thanks for racing with us.", 34f, ScreenStyle.Base.TextColor);
-        message.RectTransform.Place(top, new Vector2(0f, -140f), new Vector2(620f, 56f), top);
-        var hint = ScreenStyle.Label(window.Transform, "Hint", "Your support keeps new tracks coming.", 26f, ScreenStyle.Base.MutedTextColor);
-        hint.RectTransform.Place(top, new Vector2(0f, -200f), new Vector2(620f, 40f), top);
-        dialog.closeButton = ScreenStyle.GoButton(window.Transform, "Close", "YOU'RE WELCOME", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(480f, 100f));
+        var dialog = PromptLayout.Create<RatingThanksDialog>(world, DialogName, new Vector2(700f, 460f), "THANK YOU!", out var window);
+        PromptLayout.Message(window, "Message", "Thanks for racing with us.", -140f);
+        PromptLayout.Hint(window, "Hint", "Your support keeps new tracks coming.", -200f);
+        dialog.closeButton = PromptLayout.Go(window, "Close", "YOU'RE WELCOME", 480f);
         return dialog.GameObject;
     }
 }

@@ -3,7 +3,6 @@ using Velotrack.Engine;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
-using Velotrack.Game.Screens.Pause;
 using Velotrack.Game.Services.Social;
 
 namespace Velotrack.Game.Screens.Prompts;
@@ -90,8 +89,7 @@ public sealed class SocialSignInDialog : Dialog
 
     private static GameObject Build(World world)
     {
-        var dialog = ScreenLayout.CreateDialog<SocialSignInDialog>(world, DialogName, new Vector2(720f, 760f), "SIGN IN", out var window, ScreenStyle.Base);
-        PauseDialog.MakeOpaque(window);
+        var dialog = PromptLayout.Create<SocialSignInDialog>(world, DialogName, new Vector2(720f, 760f), "SIGN IN", out var window);
         var top = new Vector2(0.5f, 1f);
         var frame = UIFactory.CreatePanel(window.Transform, "PictureFrame", ScreenStyle.Base.TextColor, 24f);
         frame.RaycastTarget = false;
@@ -101,11 +99,8 @@ public sealed class SocialSignInDialog : Dialog
         picture.RectTransform.Stretch(6f, 6f, 6f, 6f);
         var name = ScreenStyle.Title(window.Transform, "AccountName", "Player", 48f, ScreenStyle.WinColor);
         name.RectTransform.Place(top, new Vector2(0f, -362f), new Vector2(640f, 64f), top);
-        var asks = ScreenStyle.Label(window.Transform, "Asks", "Velotrack will receive your public profile and email address.", 26f, ScreenStyle.Base.MutedTextColor);
-        asks.RectTransform.Place(top, new Vector2(0f, -436f), new Vector2(640f, 40f), top);
-        var bottom = new Vector2(0.5f, 0f);
-        dialog.continueButton = ScreenStyle.GoButton(window.Transform, "Continue", "CONTINUE", bottom, new Vector2(0f, 150f), new Vector2(560f, 100f));
-        dialog.cancelButton = ScreenStyle.BackButton(window.Transform, "Cancel", "CANCEL", bottom, new Vector2(0f, 40f), new Vector2(560f, 84f));
+        PromptLayout.Hint(window, "Asks", "Velotrack will receive your public profile and email address.", -436f);
+        (dialog.continueButton, dialog.cancelButton) = PromptLayout.GoOverBack(window, "Continue", "CONTINUE", "Cancel", "CANCEL", 560f);
         dialog.continueLabel = dialog.continueButton.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         dialog.picture = picture;
         dialog.accountName = name;

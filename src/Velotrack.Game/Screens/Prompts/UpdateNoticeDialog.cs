@@ -3,7 +3,6 @@ using Velotrack.Engine;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
-using Velotrack.Game.Screens.Pause;
 using Velotrack.Game.Services.RemoteConfig;
 
 namespace Velotrack.Game.Screens.Prompts;
@@ -86,17 +85,10 @@ public sealed class UpdateNoticeDialog : Dialog
 
     private static GameObject Build(World world)
     {
-        var dialog = ScreenLayout.CreateDialog<UpdateNoticeDialog>(world, DialogName, new Vector2(760f, 560f), "UPDATE AVAILABLE", out var window, ScreenStyle.Base);
-        PauseDialog.MakeOpaque(window);
-        var top = new Vector2(0.5f, 1f);
-        var message = ScreenStyle.Label(window.Transform, "Message", "A new version is out.", 34f, ScreenStyle.Base.TextColor);
-        message.RectTransform.Place(top, new Vector2(0f, -140f), new Vector2(680f, 56f), top);
-        var hint = ScreenStyle.Label(window.Transform, "Hint", "Update to race on the newest tracks with everyone else.", 26f, ScreenStyle.Base.MutedTextColor);
-        hint.RectTransform.Place(top, new Vector2(0f, -204f), new Vector2(680f, 40f), top);
-        var bottom = new Vector2(0.5f, 0f);
-        dialog.updateButton = ScreenStyle.GoButton(window.Transform, "GetUpdate", "GET UPDATE", bottom, new Vector2(0f, 150f), new Vector2(520f, 100f));
-        dialog.laterButton = ScreenStyle.BackButton(window.Transform, "Later", "LATER", bottom, new Vector2(0f, 40f), new Vector2(520f, 84f));
-        dialog.message = message;
+        var dialog = PromptLayout.Create<UpdateNoticeDialog>(world, DialogName, new Vector2(760f, 560f), "UPDATE AVAILABLE", out var window);
+        dialog.message = PromptLayout.Message(window, "Message", "A new version is out.", -140f);
+        PromptLayout.Hint(window, "Hint", "Update to race on the newest tracks with everyone else.", -204f);
+        (dialog.updateButton, dialog.laterButton) = PromptLayout.GoOverBack(window, "GetUpdate", "GET UPDATE", "Later", "LATER", 520f);
         return dialog.GameObject;
     }
 }

@@ -137,12 +137,7 @@ public sealed partial class SettingsDialog
         var value = ScreenStyle.Label(row.Transform, "Percent", "100%", HudStyle.CaptionSize, HudStyle.MutedText, TextAnchor.MiddleRight);
         value.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-28f, -8f), new Vector2(140f, 56f), new Vector2(1f, 1f));
         var slider = UIFactory.CreateSlider(row.Transform, name, ScreenStyle.Base with { ButtonColor = HudStyle.Cyan });
-        var rect = RectTransform.Of(slider.GameObject);
-        rect.AnchorMin = new Vector2(0f, 0f);
-        rect.AnchorMax = new Vector2(1f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 10f);
-        rect.SizeDelta = new Vector2(-72f, 56f);
+        RectTransform.Of(slider.GameObject).BandAtBottom(56f, 10f, inset: 36f);
         slider.KeyStep = 0.1f;
         percent = value;
         return slider;

@@ -47,11 +47,7 @@ public sealed class ShopLayout : Component
         var bottom = ads ? AdsStripHeight : 0f;
         if (view.adsPlatform != null)
         {
-            var strip = RectTransform.Of(view.adsPlatform);
-            strip.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
-            strip.Pivot = new Vector2(0.5f, 0f);
-            strip.OffsetMin = Vector2.Zero;
-            strip.OffsetMax = new Vector2(0f, AdsStripHeight);
+            RectTransform.Of(view.adsPlatform).BandAtBottom(AdsStripHeight);
         }
 
         if (portrait)
@@ -64,10 +60,8 @@ public sealed class ShopLayout : Component
     private void PlaceLandscape(float bottom)
     {
         var panel = listPanel!;
-        panel.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
         panel.Pivot = new Vector2(1f, 0.5f);
-        panel.OffsetMin = new Vector2(-Margin - ListWidth, Margin + bottom);
-        panel.OffsetMax = new Vector2(-Margin, -HeaderHeight);
+        panel.Span(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-Margin - ListWidth, Margin + bottom), new Vector2(-Margin, -HeaderHeight));
         // Centred under the racer, where the camera puts it: its name above it, the buy button and the VIP offer side by side below.
         var x = ShopCamera.LandscapeFocus.X;
         Place(view!.selectedName?.RectTransform, new Vector2(x, 1f), new Vector2(0f, -210f), new Vector2(820f, 80f));
@@ -79,10 +73,8 @@ public sealed class ShopLayout : Component
     private void PlacePortrait(float bottom)
     {
         var panel = listPanel!;
-        panel.SetAnchors(Vector2.Zero, new Vector2(1f, PortraitListTop));
         panel.Pivot = new Vector2(0.5f, 0f);
-        panel.OffsetMin = new Vector2(24f, 24f + bottom);
-        panel.OffsetMax = new Vector2(-24f, -16f);
+        panel.Span(Vector2.Zero, new Vector2(1f, PortraitListTop), new Vector2(24f, 24f + bottom), new Vector2(-24f, -16f));
         var row = new Vector2(0.5f, PortraitListTop);
         Place(view!.selectedName?.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -226f), new Vector2(980f, 80f));
         Place(view.buyButton?.RectTransform, row, new Vector2(240f, 76f), new Vector2(440f, 116f));

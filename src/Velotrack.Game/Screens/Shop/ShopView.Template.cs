@@ -124,11 +124,7 @@ public sealed partial class ShopView
         var catcher = viewport.GameObject.AddComponent<Image>();
         catcher.Color = Color.Clear;
         var content = UIFactory.CreateRect(viewport.Transform, "Content");
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
+        content.BandAtTop(0f);
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = ShopTile.Size;
         grid.Spacing = new Vector2(14f, 16f);

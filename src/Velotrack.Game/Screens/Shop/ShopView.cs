@@ -277,10 +277,10 @@ public sealed partial class ShopView : View, IObserver
         next.GameObject.GetComponent<Button>()?.Select();
     }
 
-    /// <summary>A dialog or the store's sheet is over the shop.</summary>
+    /// <summary>A dialog, or a layer over every screen (the store's sheet, an ad), is over the shop.</summary>
     private bool OverlayOpen()
     {
-        if (ScreenOverlays.IsBlocking(World))
+        if (World.UI.Modals.IsOpenOrJustClosed)
             return true;
         if (!DialogManager.Exists)
             return false;

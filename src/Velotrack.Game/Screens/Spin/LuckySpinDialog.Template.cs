@@ -32,7 +32,6 @@ public sealed partial class LuckySpinDialog
     {
         // The pictures are painted when the dialog first shows, not while the game starts.
         var dialog = ScreenLayout.CreateDialog<LuckySpinDialog>(world, DialogName, WindowSize, "LUCKY SPIN", out var window, ScreenStyle.Base);
-        Pause.PauseDialog.MakeOpaque(window);
         var wheelConfig = SpinSetting.Ins.Find(MenuWheelId);
         var slots = wheelConfig?.spinItems.Count ?? 0;
         var center = new Vector2(0.5f, 0.5f);

@@ -48,15 +48,13 @@ public sealed class SpinInfoDialog : Dialog
 
     public static ObjectTemplate CreateTemplate(World world)
     {
-        if (!world.Templates.TryGet(RowTemplateName, out _))
-            world.Templates.Register(RowTemplateName, BuildRow);
+        world.Templates.GetOrRegister(RowTemplateName, BuildRow);
         return world.Templates.Register(TemplateName, Build);
     }
 
     private static GameObject Build(World world)
     {
         var dialog = ScreenLayout.CreateDialog<SpinInfoDialog>(world, DialogName, new Vector2(ScreenStyle.ContentWidth, 1000f), "PRIZES AND CHANCES", out var window, ScreenStyle.Base);
-        Pause.PauseDialog.MakeOpaque(window);
         var scroll = UIFactory.CreateScrollView(window.Transform, "Prizes", 10f, ScreenStyle.Base);
         scroll.GameObject.GetComponent<Image>()!.Color = Color.Clear;
         RectTransform.Of(scroll.GameObject).Stretch(32f, 150f, 32f, 120f);

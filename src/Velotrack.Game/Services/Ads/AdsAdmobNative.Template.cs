@@ -50,13 +50,13 @@ public sealed partial class AdsAdmobNative
         headline.Bold = true;
         headline.AutoShrink = true;
         headline.MinFontSize = 24f;
-        Row(headline.RectTransform, top, 0f, 88f);
+        headline.RectTransform.BandAtTop(88f);
         var advertiser = UIFactory.CreateText(column.Transform, "AdAdvertiser", string.Empty, 26f, Style.AccentColor, TextAnchor.UpperLeft);
-        Row(advertiser.RectTransform, top, -92f, 36f);
+        advertiser.RectTransform.BandAtTop(36f, -92f);
         var body = UIFactory.CreateText(column.Transform, "AdBody", string.Empty, 24f, Style.TextColor, TextAnchor.UpperLeft);
         body.AutoShrink = true;
         body.MinFontSize = 18f;
-        Row(body.RectTransform, top, -132f, 84f);
+        body.RectTransform.BandAtTop(84f, -132f);
         var starsOff = UIFactory.CreateImage(column.Transform, "AdRatingOff", AdArt.StarsOff, Color.White);
         starsOff.RectTransform.Place(top, new Vector2(0f, -138f), new Vector2(AdArt.StarsWidth, AdArt.StarsHeight), top);
         var starsOn = UIFactory.CreateImage(column.Transform, "AdRatingOn", AdArt.StarsOn, Color.White);
@@ -66,11 +66,7 @@ public sealed partial class AdsAdmobNative
 
         var ctaBack = UIFactory.CreatePanel(column.Transform, "CallToAction", Style.AccentColor, 16f);
         ctaBack.RaycastTarget = false;
-        ctaBack.RectTransform.AnchorMin = new Vector2(0f, 0f);
-        ctaBack.RectTransform.AnchorMax = new Vector2(1f, 0f);
-        ctaBack.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        ctaBack.RectTransform.SizeDelta = new Vector2(0f, 76f);
-        ctaBack.RectTransform.AnchoredPosition = Vector2.Zero;
+        ctaBack.RectTransform.BandAtBottom(76f);
         var cta = UIFactory.CreateText(ctaBack.Transform, "AdCallToAction", string.Empty, 32f, new Color(0.1f, 0.07f, 0f));
         cta.Bold = true;
         cta.AutoShrink = true;
@@ -103,30 +99,13 @@ public sealed partial class AdsAdmobNative
         RectTransform.Of(GameObject).SizeDelta = wide ? WideSize : TallSize;
         if (wide)
         {
-            Span(_media, new Vector2(0f, 0f), new Vector2(0.44f, 1f), new Vector2(24f, 24f), new Vector2(-12f, -60f));
-            Span(_column, new Vector2(0.44f, 0f), new Vector2(1f, 1f), new Vector2(12f, 24f), new Vector2(-24f, -60f));
+            _media.Span(new Vector2(0f, 0f), new Vector2(0.44f, 1f), new Vector2(24f, 24f), new Vector2(-12f, -60f));
+            _column.Span(new Vector2(0.44f, 0f), new Vector2(1f, 1f), new Vector2(12f, 24f), new Vector2(-24f, -60f));
         }
         else
         {
-            Span(_media, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24f, -300f), new Vector2(-24f, -60f));
-            Span(_column, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(24f, 24f), new Vector2(-24f, -320f));
+            _media.Span(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24f, -300f), new Vector2(-24f, -60f));
+            _column.Span(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(24f, 24f), new Vector2(-24f, -320f));
         }
-    }
-
-    private static void Row(RectTransform rect, Vector2 anchor, float y, float height)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = new Vector2(1f, anchor.Y);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0f, height);
-        rect.AnchoredPosition = new Vector2(0f, y);
-    }
-
-    private static void Span(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
     }
 }

@@ -3,15 +3,15 @@ using Velotrack.Engine;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
-using Velotrack.Game.Core.Features.Screens;
 
 namespace Velotrack.Game.Services.Purchases;
 
 /// <summary>
 /// The store's own confirmation sheet, drawn over every screen and dialog of the game on a canvas of its own, in the
 /// store's light look rather than the game's: the product, its price, Buy and Cancel. The back key (Escape, the
-/// gamepad's east button) cancels. While it is up the game's screens leave the back key to it
-/// (<see cref="ScreenOverlays"/>), and whatever the keyboard was on comes back when it goes.
+/// gamepad's east button) cancels. While it is up it owns the keyboard and gamepad (a layer of
+/// <see cref="UISystem.Modals"/>), so the game's screens leave the back key to it, and whatever the keyboard was on
+/// comes back when it goes.
 /// </summary>
 public sealed class PurchaseSheet
 {
@@ -123,7 +123,6 @@ public sealed class PurchaseSheet
         private Action? _onBuy;
         private Action? _onCancel;
         private Action? _onBack;
-        private UIEventSystem? _backSource;
         private Selectable? _returnTo;
 
         public Text? title;
@@ -153,16 +152,9 @@ public sealed class PurchaseSheet
             if (price != null)
                 price.Value = priceText;
             IsOpen = true;
-            ScreenOverlays.Open(World, this);
-            var events = World.UI.EventSystem;
-            _returnTo = events?.Selected;
-            _backSource = events;
-            _onBack ??= () =>
-            {
-                if (IsOpen)
-                    Answer(buy: false);
-            };
-            _backSource?.OnBack.AddListener(_onBack);
+            _returnTo = World.UI.EventSystem?.Selected;
+            _onBack ??= () => Answer(buy: false);
+            World.UI.Modals.Open(Transform, _onBack);
             animation?.Show();
             buy?.Select();
         }
@@ -184,10 +176,7 @@ public sealed class PurchaseSheet
             IsOpen = false;
             _onBuy = null;
             _onCancel = null;
-            if (_onBack != null)
-                _backSource?.OnBack.RemoveListener(_onBack);
-            _backSource = null;
-            ScreenOverlays.Close(World, this);
+            World.UI.Modals.Close(Transform);
             if (_returnTo is { IsDestroyed: false, IsInteractable: true })
                 _returnTo.Select();
             _returnTo = null;

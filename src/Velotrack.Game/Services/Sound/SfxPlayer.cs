@@ -111,6 +111,7 @@ public sealed class SfxPlayer : Component
 
     protected override void Awake()
     {
+        GetReady();
         var events = UINamedEvents.Ins;
         if (events == null)
             return;
@@ -132,9 +133,16 @@ public sealed class SfxPlayer : Component
             Play(soundName);
     }
 
-    protected override void Start()
+    protected override void Start() => GetReady();
+
+    /// <summary>
+    /// The library's voice for the default sound is made now, not in the frame of its first play (a pad, the finish),
+    /// and the shared channel flag gets its slot. Called at <c>Start</c>, and as it wakes when its sound is already
+    /// set (a player built into a track piece), so that a piece kept for later and first laid in a running race makes
+    /// nothing then.
+    /// </summary>
+    private void GetReady()
     {
-        // The library's voice for the default sound is made now, not in the frame of its first play (a pad, the finish).
         if (string.IsNullOrEmpty(soundName))
             return;
         if (audioSource == null)

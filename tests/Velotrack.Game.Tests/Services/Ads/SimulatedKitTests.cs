@@ -1,3 +1,4 @@
+using Velotrack.Engine.Rendering;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Services.Ads;
 using static Velotrack.Game.Services.Ads.AdsManager;
@@ -56,6 +57,34 @@ public sealed class SimulatedKitTests
         var kit = ads.Kit(network);
         if (kit.ReportsOnWorkerThread)
             Assert.NotEqual(Environment.CurrentManagedThreadId, kit.EventThreadId);
+    }
+
+    /// <summary>
+    /// The overlay paints every advert into the same two pictures of its own (a show in the middle of a race makes
+    /// none): two adverts in turn are on one picture, painted afresh for each, and the second is what it paints on a
+    /// picture of its own.
+    /// </summary>
+    [Theory]
+    [InlineData(AdsNetwork.KAVIR)]
+    [InlineData(AdsNetwork.ADMOB)]
+    public void EachFullScreenAdIsPaintedIntoTheOverlaysOwnPictures(AdsNetwork network)
+    {
+        using var ads = new KitFixture();
+        ads.Start(network);
+        var shown = new List<(Texture Picture, byte[] Pixels, int Version)>();
+        for (var i = 0; i < 2; i++)
+        {
+            // The next advert is loaded once the last one is closed.
+            ads.Host.StepUntil(() => { ads.Ads.ShowInterstitial(true, null); return ads.Overlay.IsShowing; }, 600, "an ad on the overlay");
+            var picture = ads.Overlay.MediaImage.Sprite!;
+            shown.Add((picture, picture.Pixels.ToArray(), picture.Version));
+            ads.CloseAd();
+        }
+
+        Assert.Same(shown[0].Picture, shown[1].Picture);
+        Assert.True(shown[1].Version > shown[0].Version, "the picture was not marked for upload again");
+        Assert.NotEqual(shown[0].Pixels, shown[1].Pixels);
+        Assert.Contains(shown[1].Pixels, pixel => pixel != 0);
     }
 
     [Theory]

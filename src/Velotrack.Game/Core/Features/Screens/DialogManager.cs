@@ -7,7 +7,8 @@ namespace Velotrack.Game.Core.Features.Screens;
 /// Shows pop-ups over the current view by name, without touching the view stack. Several dialogs may be open
 /// at once; each closes itself with <c>Hide()</c>. Dialog templates are every template under "Dialogs/".
 /// A dialog opened is drawn over those already open, and the back key (Escape, the gamepad's east button) closes
-/// the topmost open dialog that allows it, unless a layer over every screen (<see cref="ScreenOverlays"/>) is open.
+/// the topmost open dialog that allows it, unless a layer over every screen (<see cref="UISystem.Modals"/>) is open
+/// or closed during this frame.
 /// <para>Hooks: <c>Start</c> claims the singleton, registers the dialogs among the manager's active descendants,
 /// loads the "Dialogs/" templates (a call before <c>Start</c> does the same first) and listens to the back key;
 /// <c>OnDestroy</c> stops listening.</para>
@@ -40,8 +41,8 @@ public sealed class DialogManager : SingletonMono<DialogManager>
     /// <summary>Closes the open dialog drawn on top (the last in hierarchy order) when it allows closing on back.</summary>
     private void CloseTopmost()
     {
-        // A layer over every dialog (the store's sheet) takes the key for itself.
-        if (ScreenOverlays.IsBlocking(World))
+        // A layer over every dialog (the store's sheet, an ad) takes the key for itself.
+        if (World.UI.Modals.IsOpenOrJustClosed)
         {
             _backTakenFrame = World.Time.FrameCount;
             return;

@@ -5,8 +5,8 @@ namespace Velotrack.Game.Services.Ads.Simulated;
 
 /// <summary>
 /// Paints the simulated adverts' pictures: a product icon, a wide product shot, the kit's "ad choices" mark and
-/// the rows of five stars a rating fills. Pure pixel work on new textures; shapes are drawn with soft edges. An
-/// advert's pictures are painted when first read (drawn), so adverts nobody sees cost no pixel work.
+/// the rows of five stars a rating fills. Pure pixel work on the texture given (an advert's own, or one the overlay
+/// paints every advert into); shapes are drawn with soft edges.
 /// </summary>
 public static class AdArt
 {
@@ -29,12 +29,11 @@ public static class AdArt
     /// <summary>Five grey stars in a row, under <see cref="StarsOn"/>.</summary>
     public static Texture StarsOff => StarsOffTexture.Value;
 
-    /// <summary>A rounded square in the product's colour carrying one of four marks.</summary>
-    public static Texture PaintIcon(string name, Color primary, Color secondary, int mark) =>
-        new(name, IconSize, IconSize, pixels => PaintIconInto(pixels, primary, secondary, mark));
-
-    private static void PaintIconInto(byte[] pixels, Color primary, Color secondary, int mark)
+    /// <summary>A rounded square in the product's colour carrying one of four marks, over clear corners, on <paramref name="texture"/> (<see cref="IconSize"/> square).</summary>
+    public static Texture PaintIcon(Texture texture, Color primary, Color secondary, int mark)
     {
+        CheckSize(texture, IconSize, IconSize);
+        Array.Clear(texture.Pixels);
         var center = new Vector2(IconSize * 0.5f);
         for (var y = 0; y < IconSize; y++)
         {
@@ -47,17 +46,18 @@ public static class AdArt
                 var shade = Color.Lerp(primary, secondary, p.Y / IconSize * 0.6f);
                 var markCoverage = Coverage(-Mark(p - center, mark, 26f));
                 var color = Color.Lerp(shade, Color.White, markCoverage * 0.95f);
-                Write(pixels, IconSize, x, y, color, square);
+                Write(texture, x, y, color, square);
             }
         }
+
+        texture.MarkChanged();
+        return texture;
     }
 
-    /// <summary>The product on a coloured stage: a gradient, soft lights, the product's shape and its shadow.</summary>
-    public static Texture PaintImage(string name, Color primary, Color secondary, int mark, float lightSeed) =>
-        new(name, ImageWidth, ImageHeight, pixels => PaintImageInto(pixels, primary, secondary, mark, lightSeed));
-
-    private static void PaintImageInto(byte[] pixels, Color primary, Color secondary, int mark, float lightSeed)
+    /// <summary>The product on a coloured stage: a gradient, soft lights, the product's shape and its shadow, over all of <paramref name="texture"/> (<see cref="ImageWidth"/> by <see cref="ImageHeight"/>).</summary>
+    public static Texture PaintImage(Texture texture, Color primary, Color secondary, int mark, float lightSeed)
     {
+        CheckSize(texture, ImageWidth, ImageHeight);
         Span<Vector3> lights = stackalloc Vector3[5];
         for (var i = 0; i < lights.Length; i++)
         {
@@ -102,9 +102,19 @@ public static class AdArt
                     }
                 }
 
-                Write(pixels, ImageWidth, x, y, color, 1f);
+                Write(texture, x, y, color, 1f);
             }
         }
+
+        texture.MarkChanged();
+        return texture;
+    }
+
+    private static void CheckSize(Texture texture, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.Width != width || texture.Height != height)
+            throw new ArgumentException($"An advert's picture is {width}x{height}, not {texture.Width}x{texture.Height}.", nameof(texture));
     }
 
     private static Texture PaintAdChoices()
@@ -124,7 +134,7 @@ public static class AdArt
                 // An "i": a dot and a bar.
                 var dot = Coverage(2.6f - Vector2.Distance(p, new Vector2(0f, -6.5f)));
                 var bar = Coverage(-RoundedBox(p - new Vector2(0f, 3.5f), new Vector2(2.3f, 6f), 1f));
-                Write(texture.Pixels, size, x, y, Color.Lerp(blue, Color.White, MathF.Max(dot, bar)), disc);
+                Write(texture, x, y, Color.Lerp(blue, Color.White, MathF.Max(dot, bar)), disc);
             }
         }
 
@@ -144,7 +154,7 @@ public static class AdArt
                 var p = new Vector2(x + 0.5f - (index + 0.5f) * cell, y + 0.5f - StarsHeight * 0.5f);
                 var coverage = Coverage(-Star(p, 22f));
                 if (coverage > 0f)
-                    Write(texture.Pixels, StarsWidth, x, y, color, coverage);
+                    Write(texture, x, y, color, coverage);
             }
         }
 
@@ -190,9 +200,10 @@ public static class AdArt
 
     private static float Fraction(float v) => v - MathF.Floor(v);
 
-    private static void Write(byte[] pixels, int width, int x, int y, Color color, float alpha)
+    private static void Write(Texture texture, int x, int y, Color color, float alpha)
     {
-        var i = (y * width + x) * 4;
+        var i = (y * texture.Width + x) * 4;
+        var pixels = texture.Pixels;
         pixels[i] = Byte(color.R);
         pixels[i + 1] = Byte(color.G);
         pixels[i + 2] = Byte(color.B);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velotrack.Engine.Rendering;
 using Velotrack.Engine.Timing;
 
@@ -33,7 +32,7 @@ public static class AdCreativeFactory
         new("sleep mask", "Darkness, delivered.", "Soft foam that never presses on your eyes, and a strap you cannot feel.", "TRY IT"),
     };
 
-    /// <summary>A new advert from <paramref name="random"/>; <paramref name="serial"/> makes its pictures' names unique.</summary>
+    /// <summary>A new advert from <paramref name="random"/>; <paramref name="serial"/> makes its pictures' names unique. Its pictures are painted when first shown.</summary>
     public static AdCreative Create(EngineRandom random, int serial)
     {
         ArgumentNullException.ThrowIfNull(random);
@@ -47,7 +46,6 @@ public static class AdCreativeFactory
         var mark = random.Range(0, 4);
         var lightSeed = 0.1f + random.Value;
         var hasIcon = random.Value < 0.7f;
-        var id = serial.ToString(CultureInfo.InvariantCulture);
         return new AdCreative
         {
             ProductName = name,
@@ -59,8 +57,10 @@ public static class AdCreativeFactory
             StarRating = rating,
             Primary = primary,
             Secondary = secondary,
-            Icon = hasIcon ? AdArt.PaintIcon("ad_icon_" + id, primary, secondary, mark) : null,
-            Image = AdArt.PaintImage("ad_image_" + id, primary, secondary, mark, lightSeed),
+            Serial = serial,
+            Mark = mark,
+            LightSeed = lightSeed,
+            HasIcon = hasIcon,
         };
     }
 

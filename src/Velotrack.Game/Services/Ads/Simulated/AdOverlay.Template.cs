@@ -85,11 +85,7 @@ public sealed partial class AdOverlay
         reward.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(1000f, 46f), new Vector2(0.5f, 0f));
         var progressTrack = UIFactory.CreatePanel(cardT, "AdProgress", new Color(0.86f, 0.87f, 0.9f), 6f);
         progressTrack.RaycastTarget = false;
-        progressTrack.RectTransform.AnchorMin = new Vector2(0f, 0f);
-        progressTrack.RectTransform.AnchorMax = new Vector2(1f, 0f);
-        progressTrack.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        progressTrack.RectTransform.SizeDelta = new Vector2(-72f, 12f);
-        progressTrack.RectTransform.AnchoredPosition = new Vector2(0f, 18f);
+        progressTrack.RectTransform.BandAtBottom(12f, 18f, inset: 36f);
         var fill = UIFactory.CreatePanel(progressTrack.Transform, "Fill", BadgeColor, 6f);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
@@ -141,13 +137,13 @@ public sealed partial class AdOverlay
             NetworkText.RectTransform.SizeDelta = new Vector2(portrait ? 320f : 720f, 48f);
             if (portrait)
             {
-                Span(Media, new Vector2(0f, 0.52f), new Vector2(1f, 1f), new Vector2(40f, 0f), new Vector2(-40f, -HeaderHeight - 24f));
-                Span(Info, new Vector2(0f, 0f), new Vector2(1f, 0.52f), new Vector2(40f, 90f), new Vector2(-40f, -40f));
+                Media.Span(new Vector2(0f, 0.52f), new Vector2(1f, 1f), new Vector2(40f, 0f), new Vector2(-40f, -HeaderHeight - 24f));
+                Info.Span(new Vector2(0f, 0f), new Vector2(1f, 0.52f), new Vector2(40f, 90f), new Vector2(-40f, -40f));
             }
             else
             {
-                Span(Media, new Vector2(0f, 0f), new Vector2(0.52f, 1f), new Vector2(40f, 90f), new Vector2(-20f, -HeaderHeight - 24f));
-                Span(Info, new Vector2(0.52f, 0f), new Vector2(1f, 1f), new Vector2(20f, 90f), new Vector2(-40f, -HeaderHeight - 24f));
+                Media.Span(new Vector2(0f, 0f), new Vector2(0.52f, 1f), new Vector2(40f, 90f), new Vector2(-20f, -HeaderHeight - 24f));
+                Info.Span(new Vector2(0.52f, 0f), new Vector2(1f, 1f), new Vector2(20f, 90f), new Vector2(-40f, -HeaderHeight - 24f));
             }
         }
 
@@ -157,13 +153,5 @@ public sealed partial class AdOverlay
         _mediaRoom = room;
         var width = MathF.Min(room.X, room.Y * 16f / 9f);
         MediaWell.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, width * 9f / 16f));
-    }
-
-    private static void Span(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
     }
 }

@@ -25,8 +25,7 @@ public sealed partial class AdOverlay : Component
     private bool _countdownEnded;
     private bool? _portrait;
     private Vector2 _mediaRoom;
-    private Transform? _previousModal;
-    private Action? _previousModalBack;
+    private Action? _onBack;
     private Selectable? _previousSelection;
 
     public PanelAnimation Animation { get; private set; } = null!;
@@ -55,6 +54,10 @@ public sealed partial class AdOverlay : Component
     public Text RewardText { get; private set; } = null!;
 
     public Image MediaImage { get; private set; } = null!;
+
+    // Every advert shown is painted into these, made with the overlay, so a show in the middle of a race makes no pictures.
+    private readonly Texture _iconPicture = new("ad_overlay_icon", AdArt.IconSize, AdArt.IconSize);
+    private readonly Texture _imagePicture = new("ad_overlay_image", AdArt.ImageWidth, AdArt.ImageHeight);
 
     public Image IconImage { get; private set; } = null!;
 
@@ -189,9 +192,10 @@ public sealed partial class AdOverlay : Component
         RatingText.Value = creative.StarRating > 0
             ? "★ " + creative.StarRating.ToString("0.0", CultureInfo.InvariantCulture) + "  ·  " + (creative.Advertiser.Length > 0 ? creative.Advertiser : creative.ProductName)
             : creative.Advertiser;
-        MediaImage.Sprite = creative.Image;
-        IconImage.Sprite = creative.Icon;
-        IconImage.GameObject.SetActive(creative.Icon != null);
+        creative.PaintInto(_iconPicture, _imagePicture);
+        MediaImage.Sprite = _imagePicture;
+        IconImage.Sprite = _iconPicture;
+        IconImage.GameObject.SetActive(creative.HasIcon);
         CtaLabel.Value = creative.CallToAction;
         CtaLabel.Color = creative.TextOnPrimary;
         CtaButton.TargetGraphic!.Color = creative.Primary;
@@ -204,29 +208,25 @@ public sealed partial class AdOverlay : Component
         CloseButton.GameObject.SetActive(false);
     }
 
-    /// <summary>The keyboard and gamepad belong to the ad until it closes; what was selected before gets its selection back.</summary>
+    /// <summary>
+    /// The keyboard and gamepad belong to the ad until it closes (a layer of <see cref="UISystem.Modals"/>); what
+    /// was selected before gets its selection back.
+    /// </summary>
     private void TakeInput()
     {
+        World.UI.Modals.Open(Transform, _onBack ??= OnClose);
         var events = World.UI.EventSystem;
-        if (events == null)
-            return;
-        _previousModal = events.Modal;
-        _previousModalBack = events.ModalBack;
-        _previousSelection = events.Selected;
-        events.Modal = Transform;
-        events.ModalBack = OnClose;
+        _previousSelection = events?.Selected;
         // The call to action first: a stray Enter must not skip a rewarded video.
-        events.SetSelected(CtaButton);
+        events?.SetSelected(CtaButton);
     }
 
     private void ReleaseInput()
     {
-        var events = World.UI.EventSystem;
-        if (events == null || events.Modal != Transform)
+        if (!World.UI.Modals.IsOpen(Transform))
             return;
-        events.Modal = _previousModal;
-        events.ModalBack = _previousModalBack;
-        events.SetSelected(_previousSelection is { IsDestroyed: false, IsInteractable: true } ? _previousSelection : null);
+        World.UI.Modals.Close(Transform);
+        World.UI.EventSystem?.SetSelected(_previousSelection is { IsDestroyed: false, IsInteractable: true } ? _previousSelection : null);
         _previousSelection = null;
     }
 }

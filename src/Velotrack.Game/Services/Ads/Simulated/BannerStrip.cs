@@ -76,12 +76,7 @@ public sealed class BannerStrip : Component
     internal static BannerStrip Build(Transform parent)
     {
         var back = UIFactory.CreatePanel(parent, "AdBanner", Color.Black);
-        var rect = back.RectTransform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(1f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(0f, Height);
-        rect.AnchoredPosition = Vector2.Zero;
+        back.RectTransform.BandAtBottom(Height);
 
         // The content keeps to a phone banner's width in the middle of a wide window.
         var content = UIFactory.CreateRect(back.Transform, "Content");

@@ -8,6 +8,10 @@ namespace Velotrack.Game.Services.Ads.Simulated;
 /// do in there (they must only hand work to the frame thread's queue) is therefore done before the next frame
 /// starts, so a seeded run sees the events in the same frame every time, on any machine. The thread starts with
 /// the first events and stops with <see cref="Stop"/>; handing over allocates nothing.
+/// <para>Not a <see cref="KitThread"/>: an ad network calls its listeners on a thread of its own, so the game's
+/// listeners are what must bring the news back to the frame thread, and this worker runs them there, in order, on
+/// one long-lived thread. A <see cref="KitThread"/> instead runs one request on the thread pool and brings the answer
+/// back itself, without holding the frame unless the answer is due.</para>
 /// </summary>
 internal sealed class KitWorker
 {

@@ -6,8 +6,8 @@ namespace Velotrack.Game.Services.Ads.Simulated;
 /// <summary>
 /// What the three simulated networks share: their own random stream (seeded from the engine's, so a seeded run
 /// fills and waits alike), a timeline of work due at a frame (loads finish after their latency in frames), the
-/// shared ad surface they draw on, and the way their events reach listeners, either at once on the frame thread
-/// or through a <see cref="KitWorker"/>. The <see cref="AdKitRunner"/> ticks every kit once per frame, after the
+/// shared ad surface they draw on, how a full-screen ad is put on it, and the way their events reach listeners,
+/// either at once on the frame thread or through a <see cref="KitWorker"/>. The <see cref="AdKitRunner"/> ticks every kit once per frame, after the
 /// frame's updates.
 /// </summary>
 public abstract class SimulatedAdKit
@@ -18,11 +18,12 @@ public abstract class SimulatedAdKit
     private readonly KitWorker? _worker;
     private int _creatives;
 
-    protected SimulatedAdKit(World world, string networkName, AdKitSettings settings, bool reportsOnWorkerThread)
+    protected SimulatedAdKit(World world, string networkName, AdKitSettings settings, AdKitTimings timings, bool reportsOnWorkerThread)
     {
         World = world;
         NetworkName = networkName;
         Settings = settings;
+        Timings = timings;
         // A stream of the kit's own, so its draws leave the race's sequence alone.
         Random = world.Random.Derive(StableHash(networkName));
         Surface = AdSurface.Ensure(world);
@@ -37,6 +38,9 @@ public abstract class SimulatedAdKit
     public string NetworkName { get; }
 
     public AdKitSettings Settings { get; }
+
+    /// <summary>How long the kit's full-screen ads count down and how often its banner refreshes.</summary>
+    public AdKitTimings Timings { get; }
 
     public EngineRandom Random { get; }
 
@@ -68,6 +72,31 @@ public abstract class SimulatedAdKit
             _worker.Queue(raise);
         else
             raise();
+    }
+
+    /// <summary>Raises <paramref name="raise"/> (on the kit's thread, when it has one) at this frame's tick.</summary>
+    protected void Report(Action raise) => After(0, () => Raise(raise));
+
+    /// <summary>
+    /// Puts a full-screen ad of <paramref name="creative"/> on the overlay, counting down the interstitial's or the
+    /// rewarded video's seconds; each of its moments is reported at the tick after it. False when it fails to
+    /// display (by the failure rate, or another ad is up).
+    /// </summary>
+    protected bool Present(AdCreative creative, bool rewarded, Action<bool> closed, Action? opened = null, Action? earned = null, Action? clicked = null)
+    {
+        if (DrawDisplayFailure())
+            return false;
+        return Surface.Overlay.Present(new AdShow
+        {
+            NetworkName = NetworkName,
+            Creative = creative,
+            Rewarded = rewarded,
+            Seconds = rewarded ? Timings.RewardedSeconds : Timings.InterstitialSeconds,
+            Opened = opened == null ? null : () => Report(opened),
+            RewardEarned = earned == null ? null : () => Report(earned),
+            Clicked = clicked == null ? null : () => Report(clicked),
+            Closed = completed => Report(() => closed(completed)),
+        });
     }
 
     /// <summary>Frames a load takes, drawn between the settings' bounds.</summary>

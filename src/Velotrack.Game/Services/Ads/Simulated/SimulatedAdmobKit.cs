@@ -14,12 +14,9 @@ public sealed partial class SimulatedAdmobKit : SimulatedAdKit, IAdmobKit
 {
     private static readonly Color BannerBackground = new(0.97f, 0.97f, 0.98f);
 
-    private readonly AdKitTimings _timings;
-
     public SimulatedAdmobKit(World world, AdKitSettings settings, AdKitTimings timings)
-        : base(world, "ADMOB", settings, reportsOnWorkerThread: true)
+        : base(world, "ADMOB", settings, timings, reportsOnWorkerThread: true)
     {
-        _timings = timings;
     }
 
     public bool HasAppId { get; private set; }
@@ -43,25 +40,4 @@ public sealed partial class SimulatedAdmobKit : SimulatedAdKit, IAdmobKit
         if (stillWanted())
             done(ad);
     });
-
-    /// <summary>Puts a full-screen ad on the overlay; false when it fails to display (by the failure rate, or another ad is up).</summary>
-    private bool Present(AdCreative creative, bool rewarded, Action opened, Action? earned, Action<bool> closed, Action clicked)
-    {
-        if (DrawDisplayFailure())
-            return false;
-        return Surface.Overlay.Present(new AdShow
-        {
-            NetworkName = NetworkName,
-            Creative = creative,
-            Rewarded = rewarded,
-            Seconds = rewarded ? _timings.RewardedSeconds : _timings.InterstitialSeconds,
-            Opened = () => After(0, () => Raise(opened)),
-            RewardEarned = earned == null ? null : () => After(0, () => Raise(earned)),
-            Clicked = () => After(0, () => Raise(clicked)),
-            Closed = completed => After(0, () => Raise(() => closed(completed))),
-        });
-    }
-
-    /// <summary>Raises <paramref name="raise"/> on the kit's thread at this frame's tick.</summary>
-    private void Report(Action raise) => After(0, () => Raise(raise));
 }

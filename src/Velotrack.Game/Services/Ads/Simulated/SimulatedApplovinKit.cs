@@ -19,7 +19,6 @@ public sealed class SimulatedApplovinKit : SimulatedAdKit, IApplovinKit
     /// <summary>Error code of a show that could not be put on screen.</summary>
     public const int DisplayFailedCode = -23;
 
-    private readonly AdKitTimings _timings;
     private AdCreative? _interstitial;
     private AdCreative? _rewarded;
     private string? _bannerUnit;
@@ -30,9 +29,8 @@ public sealed class SimulatedApplovinKit : SimulatedAdKit, IApplovinKit
     private int _bannerRefreshes;
 
     public SimulatedApplovinKit(World world, AdKitSettings settings, AdKitTimings timings)
-        : base(world, "APPLOVIN", settings, reportsOnWorkerThread: false)
+        : base(world, "APPLOVIN", settings, timings, reportsOnWorkerThread: false)
     {
-        _timings = timings;
     }
 
     public event Action? OnSdkInitializedEvent;
@@ -75,23 +73,13 @@ public sealed class SimulatedApplovinKit : SimulatedAdKit, IApplovinKit
     {
         var creative = _interstitial;
         _interstitial = null;
-        if (creative == null || DrawDisplayFailure())
-        {
-            After(0, () => Raise(() => OnInterstitialAdFailedToDisplayEvent?.Invoke(adUnit, DisplayFailedCode)));
-            return;
-        }
-
-        var show = new AdShow
-        {
-            NetworkName = NetworkName,
-            Creative = creative,
-            Rewarded = false,
-            Seconds = _timings.InterstitialSeconds,
-            Opened = () => After(0, () => Raise(() => OnInterstitialDisplayedEvent?.Invoke(adUnit))),
-            Closed = _ => After(0, () => Raise(() => OnInterstitialHiddenEvent?.Invoke(adUnit))),
-        };
-        if (!Surface.Overlay.Present(show))
-            After(0, () => Raise(() => OnInterstitialAdFailedToDisplayEvent?.Invoke(adUnit, DisplayFailedCode)));
+        var shown = creative != null && Present(
+            creative,
+            rewarded: false,
+            closed: _ => OnInterstitialHiddenEvent?.Invoke(adUnit),
+            opened: () => OnInterstitialDisplayedEvent?.Invoke(adUnit));
+        if (!shown)
+            Report(() => OnInterstitialAdFailedToDisplayEvent?.Invoke(adUnit, DisplayFailedCode));
     }
 
     public void LoadRewardedAd(string adUnit) => LoadAfterLatency(ad =>
@@ -107,25 +95,15 @@ public sealed class SimulatedApplovinKit : SimulatedAdKit, IApplovinKit
     {
         var creative = _rewarded;
         _rewarded = null;
-        if (creative == null || DrawDisplayFailure())
-        {
-            After(0, () => Raise(() => OnRewardedAdFailedToDisplayEvent?.Invoke(adUnit, DisplayFailedCode)));
-            return;
-        }
-
-        var show = new AdShow
-        {
-            NetworkName = NetworkName,
-            Creative = creative,
-            Rewarded = true,
-            Seconds = _timings.RewardedSeconds,
-            Opened = () => After(0, () => Raise(() => OnRewardedAdDisplayedEvent?.Invoke(adUnit))),
-            RewardEarned = () => After(0, () => Raise(() => OnRewardedAdReceivedRewardEvent?.Invoke(adUnit))),
-            Clicked = () => After(0, () => Raise(() => OnRewardedAdClickedEvent?.Invoke(adUnit))),
-            Closed = _ => After(0, () => Raise(() => OnRewardedAdHiddenEvent?.Invoke(adUnit))),
-        };
-        if (!Surface.Overlay.Present(show))
-            After(0, () => Raise(() => OnRewardedAdFailedToDisplayEvent?.Invoke(adUnit, DisplayFailedCode)));
+        var shown = creative != null && Present(
+            creative,
+            rewarded: true,
+            closed: _ => OnRewardedAdHiddenEvent?.Invoke(adUnit),
+            opened: () => OnRewardedAdDisplayedEvent?.Invoke(adUnit),
+            earned: () => OnRewardedAdReceivedRewardEvent?.Invoke(adUnit),
+            clicked: () => OnRewardedAdClickedEvent?.Invoke(adUnit));
+        if (!shown)
+            Report(() => OnRewardedAdFailedToDisplayEvent?.Invoke(adUnit, DisplayFailedCode));
     }
 
     public void CreateBanner(string adUnit, ApplovinBannerPosition position)
@@ -171,7 +149,7 @@ public sealed class SimulatedApplovinKit : SimulatedAdKit, IApplovinKit
             {
                 // Tried again while wanted; otherwise the next show asks again.
                 if (_bannerWanted)
-                    After(SecondsToFrames(_timings.BannerRefreshSeconds), LoadBanner);
+                    After(SecondsToFrames(Timings.BannerRefreshSeconds), LoadBanner);
                 return;
             }
 
@@ -180,7 +158,7 @@ public sealed class SimulatedApplovinKit : SimulatedAdKit, IApplovinKit
                 return;
             Surface.Banner.Show(this, _bannerAd, NetworkName, _bannerBackground);
             var refresh = ++_bannerRefreshes;
-            After(SecondsToFrames(_timings.BannerRefreshSeconds), () => RefreshBanner(refresh));
+            After(SecondsToFrames(Timings.BannerRefreshSeconds), () => RefreshBanner(refresh));
         });
     }
 

@@ -15,15 +15,13 @@ public sealed class SimulatedKavirKit : SimulatedAdKit, IKavirKit
 
     private const float FirstRetrySeconds = 5f;
 
-    private readonly AdKitTimings _timings;
     private readonly HashSet<string> _rewardedPlacements;
     private readonly Dictionary<string, Placement> _placements = new(StringComparer.Ordinal);
     private bool _initialised;
 
     public SimulatedKavirKit(World world, AdKitSettings settings, AdKitTimings timings, IEnumerable<string> rewardedPlacements)
-        : base(world, "KAVIR", settings, reportsOnWorkerThread: true)
+        : base(world, "KAVIR", settings, timings, reportsOnWorkerThread: true)
     {
-        _timings = timings;
         _rewardedPlacements = new HashSet<string>(rewardedPlacements, StringComparer.Ordinal);
     }
 
@@ -47,22 +45,12 @@ public sealed class SimulatedKavirKit : SimulatedAdKit, IKavirKit
         var creative = state.Video;
         state.Video = null;
         Load(state);
-        if (creative == null || DrawDisplayFailure())
-        {
-            After(0, () => Raise(() => onResult(KavirShowResult.Failed)));
-            return;
-        }
-
-        var show = new AdShow
-        {
-            NetworkName = NetworkName,
-            Creative = creative,
-            Rewarded = _rewardedPlacements.Contains(state.Name),
-            Seconds = _rewardedPlacements.Contains(state.Name) ? _timings.RewardedSeconds : _timings.InterstitialSeconds,
-            Closed = completed => After(0, () => Raise(() => onResult(completed ? KavirShowResult.Finished : KavirShowResult.Skipped))),
-        };
-        if (!Surface.Overlay.Present(show))
-            After(0, () => Raise(() => onResult(KavirShowResult.Failed)));
+        var shown = creative != null && Present(
+            creative,
+            rewarded: _rewardedPlacements.Contains(state.Name),
+            closed: completed => onResult(completed ? KavirShowResult.Finished : KavirShowResult.Skipped));
+        if (!shown)
+            Report(() => onResult(KavirShowResult.Failed));
     }
 
     private Placement Get(string placement)
