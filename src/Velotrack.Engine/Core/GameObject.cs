@@ -76,7 +76,7 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    /// <summary>The same list without the interface, for the UI build's per-element look.</summary>
+    /// <summary>The same list without the interface, for the engine's walks over many objects (the UI build, tree searches).</summary>
     internal List<Component> ComponentList => _components;
 
     /// <summary>Adds a component. On an active object its <c>Awake</c> and <c>OnEnable</c> run before this returns.</summary>
