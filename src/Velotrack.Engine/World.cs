@@ -406,7 +406,8 @@ public sealed class World : IDisposable
     {
         if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy))
             return null;
-        var components = go.Components;
+        // The lists themselves, not their read-only views: a search walks every object of the scene.
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -414,7 +415,7 @@ public sealed class World : IDisposable
                 return c;
         }
 
-        var children = go.Transform.Children;
+        var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var c = FindInTree(children[i].GameObject, includeInactive, type);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velotrack.Engine.Scenes;
 
 namespace Velotrack.Engine.Core;
@@ -75,6 +76,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list without the interface, for the engine's walks over many objects (the UI build, tree searches).</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Adds a component. On an active object its <c>Awake</c> and <c>OnEnable</c> run before this returns.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
@@ -108,23 +112,28 @@ public sealed class GameObject
     {
         _components.Remove(component);
         if (ReferenceEquals(component, _uiRect))
-            _uiRect = null;
+            _uiRect = GetComponent<UI.RectTransform>();
     }
 
     /// <summary>
     /// The object's UI rectangle, as <c>GetComponent&lt;RectTransform&gt;()</c> finds it; kept at hand because the
-    /// UI build asks every element for it every frame.
+    /// UI build asks every element (and every parent) for it every frame. Null only while the object has no live
+    /// rectangle, so an object without one answers without a search.
     /// </summary>
     internal UI.RectTransform? UiRect
     {
         get
         {
-            if (_uiRect is { IsDestroyed: false })
-                return _uiRect;
+            var rect = _uiRect;
+            if (rect == null || !rect.IsDestroyed)
+                return rect;
             return _uiRect = GetComponent<UI.RectTransform>();
         }
     }
 
+    // Inlined so that a caller asking for a known type tests for that type directly instead of through the
+    // shared generic code's type lookup (a bot classifies every trigger its look-ahead meets this way).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>() where T : class
     {
         for (var i = 0; i < _components.Count; i++)
@@ -159,7 +168,7 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own != null)
             return own;
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
@@ -175,11 +184,12 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy && !Building)
             return;
         GetComponents(results);
-        var children = Transform.Children;
+        var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)

@@ -35,23 +35,66 @@ public sealed class Transform
     /// <summary>Bumped every time this transform's world matrix may have changed; renderers cache on it.</summary>
     public int Version { get; private set; }
 
+    // Setting the value a transform already holds (to the bit) changes nothing: no version bump, no walk of the
+    // children. A racer's body sets every joint every frame, and a racer standing still sets the same position.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(_localPosition, value))
+                return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(_localRotation, normalized))
+                return;
+            _localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(_localScale, value))
+                return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
+
+    /// <summary>Sets both in one change: the children are walked once instead of twice.</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        var normalized = Quaternion.Normalize(rotation);
+        if (SameBits(_localPosition, position) && SameBits(_localRotation, normalized))
+            return;
+        _localPosition = position;
+        _localRotation = normalized;
+        MarkDirty();
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about x, yaw about y, roll about z).</summary>
     public Vector3 LocalEulerAngles

@@ -340,7 +340,7 @@ public sealed class RectTransform : Component
 
     internal void RefreshCache()
     {
-        var components = GameObject.Components;
+        var components = GameObject.ComponentList;
         var last = components.Count > 0 ? components[^1] : null;
         if (components.Count == _cachedComponentCount && ReferenceEquals(last, _cachedLastComponent) && !CacheHoldsDestroyed())
             return;
@@ -379,9 +379,16 @@ public sealed class RectTransform : Component
     /// <summary>True for the rectangle of a canvas that is not inside another canvas: it spans the screen.</summary>
     internal bool IsCanvasRoot(out Canvas canvas)
     {
+        // The parent test first: it is a field read, and most elements have a parent rectangle.
+        if (ParentRect != null)
+        {
+            canvas = null!;
+            return false;
+        }
+
         var found = GameObject.GetComponent<Canvas>();
         canvas = found!;
-        return found != null && ParentRect == null;
+        return found != null;
     }
 
     internal Vector2 ParentRectSize()

@@ -87,11 +87,7 @@ public sealed class BodyPoser : Component
     private void Apply(float flipPitch, float spinYaw)
     {
         var joints = BodyRig.Pose(_pose, flipPitch, spinYaw);
-        if (Hips != null)
-        {
-            Hips.LocalPosition = new Vector3(0f, HipsRest + joints.HipsLift, 0f);
-            Hips.LocalRotation = joints.Hips;
-        }
+        Hips?.SetLocalPositionAndRotation(new Vector3(0f, HipsRest + joints.HipsLift, 0f), joints.Hips);
 
         if (Head != null)
             Head.LocalRotation = joints.Head;

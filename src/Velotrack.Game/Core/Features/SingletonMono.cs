@@ -19,6 +19,16 @@ public abstract class SingletonMono<T> : Component
     private static World? _boundWorld;
     private static bool applicationIsQuitting;
 
+    // The instance and its world as one reference, set once the instance is handed out and cleared whenever
+    // either changes: Ins and Exists are asked many times a frame and read it without the lock.
+    private static Binding? _bound;
+
+    private sealed class Binding(World world, T instance)
+    {
+        public readonly World World = world;
+        public readonly T Instance = instance;
+    }
+
     static SingletonMono() => SingletonRegistry.Register(Reset);
 
     /// <summary>The one instance of T, found or created on first access; null once the game began shutting down.</summary>
@@ -27,11 +37,15 @@ public abstract class SingletonMono<T> : Component
         get
         {
             var world = World.Current ?? throw new InvalidOperationException($"No world is running; {typeof(T).Name} has nowhere to live.");
+            var bound = Volatile.Read(ref _bound);
+            if (bound != null && ReferenceEquals(bound.World, world))
+                return bound.Instance;
             lock (_lock)
             {
                 // A fresh world (a new run or a test's own host) starts with no instances.
                 if (!ReferenceEquals(_boundWorld, world))
                 {
+                    Volatile.Write(ref _bound, null);
                     _instance = null;
                     applicationIsQuitting = false;
                     _boundWorld = world;
@@ -45,6 +59,8 @@ public abstract class SingletonMono<T> : Component
 
                 if (_instance == null)
                     _instance = FindOrCreate(world);
+                if (_instance != null && !applicationIsQuitting)
+                    Volatile.Write(ref _bound, new Binding(world, _instance));
                 return _instance;
             }
         }
@@ -55,6 +71,9 @@ public abstract class SingletonMono<T> : Component
     {
         get
         {
+            var bound = Volatile.Read(ref _bound);
+            if (bound != null)
+                return !bound.Instance.IsDestroyed && ReferenceEquals(bound.World, World.Current);
             lock (_lock)
                 return _instance != null && !_instance.IsDestroyed && ReferenceEquals(_boundWorld, World.Current);
         }
@@ -70,7 +89,10 @@ public abstract class SingletonMono<T> : Component
         lock (_lock)
         {
             if (ReferenceEquals(_boundWorld, World))
+            {
                 applicationIsQuitting = true;
+                Volatile.Write(ref _bound, null);
+            }
         }
     }
 
@@ -109,6 +131,7 @@ public abstract class SingletonMono<T> : Component
     {
         lock (_lock)
         {
+            Volatile.Write(ref _bound, null);
             _instance = null;
             _boundWorld = null;
             applicationIsQuitting = false;
