@@ -195,7 +195,7 @@ public static class Program
             // The meter's forced collections measure the run; they are not part of it.
             var wall = clock.Elapsed - memory.TimeCollecting;
             var timings = new RunTimings(wall.TotalSeconds, startup.Milliseconds, race.FrameMsMedian, race.FrameMsP99, 0, race.AllocatedBytesPerFrame) { StartupGameSeconds = startup.GameSeconds };
-            if (!WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings, memory.HeapMbAtLevelEnd), error))
+            if (!WriteReport(options.ReportPath, RunReport.From(host.World, director?.Tally, host.Frames, timings, memory), error))
                 return host.World.ExitCode != 0 ? host.World.ExitCode : 1;
         }
 

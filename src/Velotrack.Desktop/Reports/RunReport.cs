@@ -47,6 +47,9 @@ public sealed class RunReport
     /// <summary>Live managed heap after a full collection at each ended level (headless autoplay; empty otherwise).</summary>
     public IReadOnlyList<double> HeapMbAtLevelEnd { get; init; } = Array.Empty<double>();
 
+    /// <summary>Which of <see cref="HeapMbAtLevelEnd"/> (from 0) were taken as an endless run ended, its scene still loaded.</summary>
+    public IReadOnlyList<int> EndlessRunEnds { get; init; } = Array.Empty<int>();
+
     /// <summary>Saves that did not reach the disk (a full disk, a refused write, an unreadable save not written over).</summary>
     public int SaveFailures { get; init; }
 
@@ -92,7 +95,7 @@ public sealed class RunReport
     }
 
     /// <summary>The game-side figures of <paramref name="world"/> and <paramref name="tally"/>; the host adds its timings and memory figures.</summary>
-    public static RunReport From(World world, AutoplayTally? tally, long frames, RunTimings timings, IReadOnlyList<double>? heapMbAtLevelEnd = null) => new()
+    public static RunReport From(World world, AutoplayTally? tally, long frames, RunTimings timings, MemoryMeter? memory = null) => new()
     {
         LevelsCompleted = tally?.levelsCompleted ?? 0,
         LevelsWon = tally?.levelsWon ?? 0,
@@ -117,7 +120,8 @@ public sealed class RunReport
         DrawMsMedian = timings.DrawMsMedian,
         AllocatedBytesPerRaceFrame = timings.AllocatedBytesPerRaceFrame,
         PeakWorkingSetMb = MemoryMeter.PeakWorkingSetMb(),
-        HeapMbAtLevelEnd = heapMbAtLevelEnd?.ToArray() ?? Array.Empty<double>(),
+        HeapMbAtLevelEnd = memory?.HeapMbAtLevelEnd.ToArray() ?? Array.Empty<double>(),
+        EndlessRunEnds = memory?.EndlessRunEnds.ToArray() ?? Array.Empty<int>(),
         ItemsOwned = CountOwned(),
         GoldSpent = tally?.goldSpent ?? 0,
         AnalyticsEvents = AnalyticsCounts(world),
@@ -195,6 +199,10 @@ public sealed class RunReport
         json.WriteStartArray("heapMbAtLevelEnd");
         foreach (var mb in HeapMbAtLevelEnd)
             json.WriteNumberValue(mb);
+        json.WriteEndArray();
+        json.WriteStartArray("endlessRunEnds");
+        foreach (var at in EndlessRunEnds)
+            json.WriteNumberValue(at);
         json.WriteEndArray();
         json.WriteStartObject("analyticsEvents");
         foreach (var (service, count) in AnalyticsEvents)
