@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Velotrack.Desktop.Rendering;
 
 /// <summary>
@@ -11,21 +9,11 @@ namespace Velotrack.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged<void> Flush = Find();
+    private static readonly delegate* unmanaged<void> Flush = (delegate* unmanaged<void>)GlLibrary.Find("glFlush");
 
     public static void Submit()
     {
         if (Flush != null)
             Flush();
-    }
-
-    private static delegate* unmanaged<void> Find()
-    {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glFlush", out var flush))
-            return null;
-        return (delegate* unmanaged<void>)flush;
     }
 }
