@@ -289,7 +289,10 @@ public sealed class RenderScene
         }
 
         var material = r.EffectiveMaterial(this);
-        var item = new DrawItem(mesh, material, world, Vector3.DistanceSquared(bounds.Center, cull.CameraPosition));
+        var distanceSquared = Vector3.DistanceSquared(bounds.Center, cull.CameraPosition);
+        if (r.Details != null)
+            mesh = r.MeshAt(cull.ScreenSize(bounds.Extents.Length(), distanceSquared)) ?? mesh;
+        var item = new DrawItem(mesh, material, world, distanceSquared);
         (material.Transparent ? frame.Transparent : r.ShowThroughOccluders ? frame.Silhouetted : frame.Opaque).Add(item);
     }
 
@@ -338,6 +341,7 @@ public sealed class RenderScene
         private readonly Vector2 _forwardFlat;
         private readonly float _curve;
         private readonly float _maxDistance;
+        private readonly float _tanHalfFov;
 
         public CullContext(Camera camera, float aspect, RenderSettings settings)
         {
@@ -348,9 +352,14 @@ public sealed class RenderScene
             _forwardFlat = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.Zero;
             _curve = settings.EffectiveCurve;
             _maxDistance = settings.FogEnabled ? MathF.Min(settings.FogEnd, camera.FarClip) : camera.FarClip;
+            _tanHalfFov = MathF.Max(1e-3f, MathF.Tan(camera.FieldOfView * Core.MathUtil.Deg2Rad * 0.5f));
         }
 
         public Vector3 CameraPosition { get; }
+
+        /// <summary>A sphere's radius over half the view's height at its distance (see <see cref="MeshDetail.ScreenSize"/>).</summary>
+        public float ScreenSize(float radius, float distanceSquared) =>
+            radius / (MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f) * _tanHalfFov);
 
         public bool IsVisible(Vector3 center, Vector3 extents)
         {
