@@ -102,7 +102,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var aspect = width / (float)Math.Max(1, height);
-        world.Rendering.PrepareFrame(_frame, camera, aspect);
+        world.Rendering.PrepareFrame(_frame, camera, aspect, height);
         DrawSky(settings, HorizonRow(camera, settings.EffectiveCurve, width, height), width, height);
         // Hand the clear and the sky, a whole screen of pixels, to the rasteriser now: it fills them while
         // the meshes below are still being set up on this thread.
@@ -348,15 +348,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Renderers that show through what covers them: first their whole shape as a flat tint over everything
-    /// drawn so far (no depth test, no depth write), then the renderers themselves as usual, which paint over
-    /// the tint wherever they are in view. What is left of the tint is exactly where something hides them.
+    /// Renderers that show through what covers them: first their whole shape (from their coarsest meshes) as a flat
+    /// tint over everything drawn so far (no depth test, no depth write), then the renderers themselves as usual,
+    /// which paint over the tint wherever they are in view. What is left of the tint is where something hides them.
     /// </summary>
     private void DrawSilhouetted(EngineColor tint)
     {
         var items = _frame.Silhouetted;
         if (items.Count == 0)
             return;
+        var shapes = _frame.SilhouetteShapes;
         var loc = _plain.Locations;
         Raylib.SetShaderValue(_plain.Shader, loc.BaseColor, new Vector4(tint.R, tint.G, tint.B, tint.A), ShaderUniformDataType.Vec4);
         SetVec3(_plain.Shader, loc.Emission, Vector3.Zero);
@@ -366,10 +367,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < shapes.Count; i++)
         {
-            var gpu = _meshes.Get(items[i].Mesh);
-            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(items[i].World));
+            var gpu = _meshes.Get(shapes[i].Mesh);
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(shapes[i].World));
             DrawCalls++;
             Triangles += gpu.TriangleCount;
         }

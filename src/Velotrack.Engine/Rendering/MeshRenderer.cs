@@ -38,7 +38,7 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>
-    /// Coarser meshes for when the renderer is small on screen, largest <see cref="MeshDetail.ScreenSize"/> first;
+    /// Coarser meshes for when the renderer is small on screen, largest <see cref="MeshDetail.PixelRadius"/> first;
     /// the renderer draws the last one it is smaller than, and <see cref="Mesh"/> while it is larger than all of
     /// them. Bounds, shadows and everything else keep to <see cref="Mesh"/>. Moving renderers only: merged
     /// static scenery always draws its full mesh. Null or empty draws <see cref="Mesh"/> at every size.
@@ -130,17 +130,20 @@ public sealed class MeshRenderer : Component
     /// <summary>The box around the drawn mesh in world space (empty without a mesh).</summary>
     public Bounds WorldBounds => _mesh == null ? Bounds.Empty : _mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
 
-    /// <summary>The mesh to draw at <paramref name="screenSize"/> (see <see cref="MeshDetail.ScreenSize"/>).</summary>
-    internal Mesh? MeshAt(float screenSize)
+    /// <summary>The mesh to draw while the renderer's bounds are <paramref name="pixelRadius"/> pixels in radius on screen.</summary>
+    internal Mesh? MeshAt(float pixelRadius)
     {
         var mesh = _mesh;
         var details = _details;
         if (details == null)
             return mesh;
-        for (var i = 0; i < details.Count && screenSize < details[i].ScreenSize; i++)
+        for (var i = 0; i < details.Count && pixelRadius < details[i].PixelRadius; i++)
             mesh = details[i].Mesh;
         return mesh;
     }
+
+    /// <summary>The last of <see cref="Details"/>, or <see cref="Mesh"/> without any.</summary>
+    internal Mesh? CoarsestMesh => _details is { Count: > 0 } details ? details[^1].Mesh : _mesh;
 
     /// <summary>The material the renderer draws with this frame.</summary>
     internal Material EffectiveMaterial(RenderScene scene) => _ownMaterial ?? _sharedMaterial ?? scene.DefaultMaterial;

@@ -13,21 +13,40 @@ public class MeshDetailTests
         var (near, middle, far) = (Named("near"), Named("middle"), Named("far"));
         var r = f.Add("Racer", Vector3.Zero);
         r.Mesh = near;
-        // The unit box's bounds have a radius of about 0.87: 0.1 of the view's half height 15 m away in a 60-degree view.
-        r.Details = new[] { new MeshDetail(middle, 0.1f), new MeshDetail(far, 0.04f) };
+        // The unit box's bounds have a radius of about 0.87: in 720 rows of a 60-degree view, 36 pixels 15 m away.
+        r.Details = new[] { new MeshDetail(middle, 36f), new MeshDetail(far, 15f) };
 
-        Mesh DrawnAt(float z)
+        Mesh DrawnAt(float z, int rows = 720)
         {
             r.Transform.Position = new Vector3(0f, 2f, z);
-            return f.Prepare().Opaque.Single().Mesh;
+            return f.Prepare(pixelHeight: rows).Opaque.Single().Mesh;
         }
 
         Assert.Same(near, DrawnAt(0f));
         Assert.Same(middle, DrawnAt(10f));
         Assert.Same(far, DrawnAt(40f));
+        // In a taller picture the same racer covers more pixels.
+        Assert.Same(near, DrawnAt(10f, rows: 1440));
         // A wider view makes the same racer smaller.
         f.Camera.FieldOfView = 100f;
         Assert.Same(middle, DrawnAt(0f));
+    }
+
+    [Fact]
+    public void A_renderer_that_shows_through_occluders_tints_its_coarsest_shape_and_draws_the_mesh_its_size_takes()
+    {
+        using var f = new RenderSceneFixture();
+        var (middle, far) = (Named("middle"), Named("far"));
+        var r = f.Add("Player", new Vector3(0f, 2f, 0f));
+        r.ShowThroughOccluders = true;
+        r.Details = new[] { new MeshDetail(middle, 100f), new MeshDetail(far, 15f) };
+
+        var frame = f.Prepare();
+
+        Assert.Empty(frame.Opaque);
+        Assert.Same(middle, frame.Silhouetted.Single().Mesh);
+        Assert.Same(far, frame.SilhouetteShapes.Single().Mesh);
+        Assert.Equal(frame.Silhouetted[0].World, frame.SilhouetteShapes[0].World);
     }
 
     [Fact]
@@ -36,12 +55,12 @@ public class MeshDetailTests
         using var f = new RenderSceneFixture();
         var coarse = Named("coarse");
         var r = f.Add("Racer", new Vector3(0f, 2f, 60f));
-        r.Details = new[] { new MeshDetail(coarse, 0.5f) };
+        r.Details = new[] { new MeshDetail(coarse, 200f) };
         Assert.Same(coarse, f.Prepare().Opaque.Single().Mesh);
         Assert.True(f.Scene.IsMeshInUse(coarse));
 
         var replaced = Named("replaced");
-        r.Details = new[] { new MeshDetail(replaced, 0.5f) };
+        r.Details = new[] { new MeshDetail(replaced, 200f) };
         var released = new List<Mesh>();
         f.Scene.DrainReleasedMeshes(released);
         Assert.Equal(new[] { coarse }, released);

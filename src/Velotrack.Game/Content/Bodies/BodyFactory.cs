@@ -16,13 +16,12 @@ namespace Velotrack.Game.Content.Bodies;
 public static class BodyFactory
 {
     /// <summary>
-    /// The screen sizes (<see cref="MeshDetail.ScreenSize"/>) below which a part is drawn from a coarser mesh: from
-    /// about the size of a racer's head seen from the race camera (12 m away) on to a racer 30 m down the track.
+    /// The radii in pixels (<see cref="MeshDetail.PixelRadius"/>) below which a part is drawn from a coarser mesh:
+    /// from the size of the player's racer seen from the race camera in a tall window (a torso is about 70 pixels
+    /// there in 1080 rows, 47 in 720) on to a racer far down the track. Up close (the menu, the shop, the podium)
+    /// the full mesh is drawn.
     /// </summary>
-    private static readonly float[] DetailSizes = { 0.1f, 0.065f, 0.04f };
-
-    /// <summary>Half the height of the picture the coarse meshes are made for, in pixels (a 1080-row window).</summary>
-    private const float ReferenceHalfHeight = 540f;
+    private static readonly float[] DetailPixels = { 135f, 86f, 54f, 35f, 22f };
 
     private static readonly Dictionary<string, BodyMeshes> Meshes = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
@@ -104,16 +103,23 @@ public static class BodyFactory
         build(builder);
         var mesh = builder.ToMesh(name);
         var radius = MathF.Max(mesh.Bounds.Extents.Length(), 1e-3f);
-        var levels = new MeshDetail[DetailSizes.Length];
-        for (var i = 0; i < levels.Length; i++)
+        var levels = new List<MeshDetail>(DetailPixels.Length);
+        var previous = mesh;
+        foreach (var pixels in DetailPixels)
         {
-            // At the size it takes over, a metre of the part covers this many pixels at most.
-            var coarse = new PartMeshBuilder { PixelsPerMetre = DetailSizes[i] * ReferenceHalfHeight / radius };
+            // Where it takes over, a metre of the part covers this many pixels at most.
+            var coarse = new PartMeshBuilder { PixelsPerMetre = pixels / radius };
             build(coarse);
-            levels[i] = new MeshDetail(coarse.ToMesh(name + " far " + (i + 1)), DetailSizes[i]);
+            var far = coarse.ToMesh(name + " far " + (levels.Count + 1));
+            // A level that saves nothing over the one before it (boxes, or a part still large there) is left out.
+            if (far.TriangleCount >= previous.TriangleCount)
+                continue;
+
+            levels.Add(new MeshDetail(far, pixels));
+            previous = far;
         }
 
-        details[mesh] = levels;
+        details[mesh] = levels.ToArray();
         return mesh;
     }
 

@@ -29,9 +29,9 @@ public sealed class PartMeshBuilder
     /// <summary>An ellipsoid of <paramref name="radii"/> around <paramref name="center"/>, turned by <paramref name="rotation"/> (degrees).</summary>
     public PartMeshBuilder Ellipsoid(Vector3 center, Vector3 radii, UvRegion region, Color? color = null, Vector3 rotation = default, int segments = 14, int rings = 9)
     {
-        var radius = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z));
-        segments = Steps(segments, radius, 1f, 6);
-        rings = Steps(rings, radius, 0.5f, 3);
+        // The sides go round the local y axis; the rings run over the whole outline from pole to pole.
+        segments = Steps(segments, MathF.Max(radii.X, radii.Z), 1f, 6);
+        rings = Steps(rings, MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)), 0.5f, 3);
         var profile = new (float R, float Y, float NR, float NY)[rings + 1];
         for (var k = 0; k <= rings; k++)
         {
@@ -48,8 +48,7 @@ public sealed class PartMeshBuilder
     public PartMeshBuilder Capsule(Vector3 center, float radius, float height, UvRegion region, Color? color = null, Vector3 rotation = default, Vector3? squash = null)
     {
         var scale = squash ?? Vector3.One;
-        var reach = radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        var capRings = Steps(4, reach, 0.25f, 2);
+        var capRings = Steps(4, radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 0.25f, 2);
         var half = MathF.Max(0f, height * 0.5f - radius) / radius;
         var profile = new List<(float, float, float, float)>();
         for (var k = 0; k <= capRings; k++)
@@ -66,7 +65,7 @@ public sealed class PartMeshBuilder
             profile.Add((s, c - half, s, c));
         }
 
-        Revolve(profile.ToArray(), Placement(center, scale * radius, rotation), region, color, Steps(12, reach, 1f, 6));
+        Revolve(profile.ToArray(), Placement(center, scale * radius, rotation), region, color, Steps(12, radius * MathF.Max(scale.X, scale.Z), 1f, 6));
         return this;
     }
 
