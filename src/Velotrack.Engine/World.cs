@@ -69,6 +69,7 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(options.Audio);
         UI = new UISystem(this);
         Rendering = new Rendering.RenderScene(this);
+        Notifier = new Hosts.LogNotifier(Log);
         _current = this;
     }
 
@@ -148,8 +149,30 @@ public sealed class World : IDisposable
     /// <summary>When true the game keeps running and playing sound while its window is in the background.</summary>
     public bool RunInBackground { get; set; }
 
+    /// <summary>
+    /// Set by the game while its frames must not allocate (a running race): periodic jobs that do (saves, network
+    /// probes) wait until it is cleared and run on the first frame after.
+    /// </summary>
+    public bool HoldPeriodicWork { get; set; }
+
     /// <summary>Whether the screen may dim and sleep while the game runs; the desktop host gives it the session's screen saver.</summary>
     public Hosts.ScreenSleep ScreenSleep { get; } = new();
+
+    /// <summary>Where reminders show while the game is in the background; the desktop host gives it the session's notification server.</summary>
+    public Hosts.IDesktopNotifier Notifier { get; set; }
+
+    /// <summary>
+    /// Raised before every host frame while the window is in the background, whether the world runs that frame or
+    /// holds still: work that must go on behind the window (showing reminders that come due) hooks in here.
+    /// </summary>
+    public event Action? BackgroundTick;
+
+    /// <summary>The hosts' call for <see cref="BackgroundTick"/>.</summary>
+    internal void RaiseBackgroundTick()
+    {
+        _current = this;
+        BackgroundTick?.Invoke();
+    }
 
     /// <summary>Set by <see cref="Quit"/>; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -41,6 +41,9 @@ public static class GameMapScene
         // What happened to the player's saves, over every view and dialog.
         if (world.FindObjectOfType<SaveNoticeBanner>(includeInactive: true) == null)
             SaveNoticeBanner.Build(screens.Transform);
+        // A reminder that fell due while the game was closed, once, over the first screen.
+        if (world.FindObjectOfType<ReminderBanner>(includeInactive: true) == null)
+            ReminderBanner.Build(screens.Transform);
         AdsScreens.Ensure(screens);
         // Racers are made as the race controller starts; their templates must be there first.
         RacerContent.EnsureRegistered(world);

@@ -15,7 +15,8 @@ namespace Velotrack.Desktop.Hosting;
 /// then the 3D pass and the UI between BeginDrawing and EndDrawing, paced to the target frame rate.
 /// Focus loss and gain raise the application pause hook, and while the window is in the background the world
 /// holds still unless it asks to run in the background; closing the window runs the quit hooks. While the game asks
-/// for it and the window has the focus, the session's screen saver is held off over D-Bus.
+/// for it and the window has the focus, the session's screen saver is held off over D-Bus, and reminders due
+/// while the window is in the background show through the session's notification server.
 /// Escape is left to the game (Raylib's exit key is switched off); Alt+Enter toggles borderless fullscreen.
 /// Errors inside hooks are logged and the frame goes on (strict mode is off in the window).
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioOutput _audio;
     private readonly SessionBus _sessionBus;
     private readonly FreedesktopScreenSaver _screenSaver;
+    private readonly FreedesktopNotifier _notifier;
     private bool _disposed;
 
     private static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(100);
@@ -51,6 +53,9 @@ public sealed class DesktopHost : IDisposable
         _sessionBus = SessionBus.OfSession(World.Log);
         _screenSaver = new FreedesktopScreenSaver(_sessionBus, options.Title);
         World.ScreenSleep.ScreenSaver = _screenSaver;
+        // Reminders that come due while the window is in the background show as desktop notifications.
+        _notifier = new FreedesktopNotifier(_sessionBus, World.Notifier, options.Title);
+        World.Notifier = _notifier;
         World.UrlOpener = new SystemUrlOpener();
         if (options.OpenAudio && !_audio.HasDevice)
             World.Log.Info("No sound device opened; the game plays silently.");
@@ -167,6 +172,8 @@ public sealed class DesktopHost : IDisposable
         _renderer.Dispose();
         World.Dispose();
         _screenSaver.Dispose();
+        // What the quit asked of the notification server reaches it before the bus closes.
+        _notifier.Flush(TimeSpan.FromSeconds(1));
         _sessionBus.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();

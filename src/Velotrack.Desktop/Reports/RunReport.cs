@@ -73,6 +73,12 @@ public sealed class RunReport
     /// <summary>Ad requests that found no ad to show, by format.</summary>
     public IReadOnlyDictionary<string, int> AdsNoFill { get; init; } = new Dictionary<string, int>();
 
+    /// <summary>Lucky spins autoplay took.</summary>
+    public int Spins { get; init; }
+
+    /// <summary>Achievement goals autoplay claimed through their claim buttons.</summary>
+    public int AchievementsClaimed { get; init; }
+
     public double RealtimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
     /// <summary>The factor of the play itself: game and wall seconds from the moment the main menu opened.</summary>
@@ -117,6 +123,8 @@ public sealed class RunReport
         AnalyticsEvents = AnalyticsCounts(world),
         AnalyticsDropped = AnalyticsLog.Of(world).Dropped,
         SaveFailures = world.Saves.FailedSaves,
+        Spins = tally?.spins ?? 0,
+        AchievementsClaimed = tally?.achievementsClaimed ?? 0,
         AdsShown = AdsManager.Exists ? AdsManager.Ins!.Tally.ShownByFormat() : new AdsTally().ShownByFormat(),
         AdsNoFill = AdsManager.Exists ? AdsManager.Ins!.Tally.NoFillByFormat() : new AdsTally().NoFillByFormat(),
     };
@@ -196,6 +204,8 @@ public sealed class RunReport
         json.WriteNumber("itemsOwned", ItemsOwned);
         json.WriteNumber("goldSpent", GoldSpent);
         json.WriteNumber("saveFailures", SaveFailures);
+        json.WriteNumber("spins", Spins);
+        json.WriteNumber("achievementsClaimed", AchievementsClaimed);
         WriteCounts(json, "adsShown", AdsShown);
         WriteCounts(json, "adsNoFill", AdsNoFill);
         json.WriteEndObject();

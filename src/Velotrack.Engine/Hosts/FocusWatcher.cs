@@ -5,7 +5,8 @@ namespace Velotrack.Engine.Hosts;
 /// hook once (true on losing focus: saves and reminders run then, false on getting it back). While the window is in
 /// the background the world holds still and its sound is held, unless <see cref="World.RunInBackground"/> is set;
 /// the sound's own pause state (a full-screen ad's) is given back as it was when focus returns. The screen is held
-/// awake only while the window has the focus (<see cref="World.ScreenSleep"/>).
+/// awake only while the window has the focus (<see cref="World.ScreenSleep"/>), and in the background every frame
+/// raises <see cref="World.BackgroundTick"/> first.
 /// </summary>
 public sealed class FocusWatcher
 {
@@ -31,6 +32,8 @@ public sealed class FocusWatcher
         }
 
         world.ScreenSleep.SetForeground(Focused);
+        if (!Focused)
+            world.RaiseBackgroundTick();
 
         var hold = !Focused && !world.RunInBackground;
         if (hold != _holding)

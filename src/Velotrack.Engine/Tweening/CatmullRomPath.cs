@@ -108,7 +108,7 @@ public sealed class CatmullRomPath
     }
 
     /// <summary>Replaces the points (and optionally puts <paramref name="first"/> in front) without allocating when they fit.</summary>
-    internal void Reset(IReadOnlyList<Vector3> points, Vector3? first, bool closed, int subdivisions)
+    public void Reset(IReadOnlyList<Vector3> points, Vector3? first, bool closed, int subdivisions)
     {
         var n = points.Count + (first.HasValue ? 1 : 0);
         if (_points.Length < n)

@@ -1,6 +1,7 @@
 using Velotrack.Engine.Core;
 using Velotrack.Game.Content.Bodies;
 using Velotrack.Game.Core.Features;
+using Velotrack.Game.Services.Notifications;
 
 namespace Velotrack.Game.Boot;
 
@@ -40,6 +41,8 @@ public sealed class BootLoader : Component
         GameObject.GetComponents(steps);
         loadingSteps = steps.ToArray();
         sceneLoader = GameObject.GetComponent<SceneLoader>();
+        // Reminders: switched on for a new player, and what fell due while the game was closed is kept for the menu.
+        PushNotificationManager.Ins?.initNotification();
         BootServices.Of(World).InitNotification(World);
         step = 0;
         currLoadingStep = loadingSteps.Length > 0 ? loadingSteps[0] : null;

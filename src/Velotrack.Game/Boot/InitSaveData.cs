@@ -1,3 +1,4 @@
+using Velotrack.Game.Core.Features.Achievements;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race;
 using Velotrack.Game.Screens.Settings;
@@ -19,6 +20,11 @@ public sealed class InitSaveData : LoadingStep
         _ = UserCurrency.Ins;
         _ = TimerSetting.Ins;
         _ = ConstantDefine.Ins;
+        // The goals and the wheel are checked before any record or screen is made from them.
+        _ = AchievementSetting.Ins;
+        _ = SpinSetting.Ins;
+        // Goals count from the first race on, caught up with what the player already holds.
+        _ = AchievementHandler.Ins;
         _ = ProductCatalog.Ins;
         // The player's settings act from here on: the window, frame cap, volumes and keys as they were left.
         _ = GameSettingsManager.Ins;

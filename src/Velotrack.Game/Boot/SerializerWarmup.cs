@@ -4,6 +4,7 @@ using Velotrack.Game.Characters.Bots;
 using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race;
 using Velotrack.Game.Race.Track;
+using Velotrack.Game.Services.Notifications;
 using Velotrack.Game.Services.Sound;
 
 namespace Velotrack.Game.Boot;
@@ -20,13 +21,14 @@ internal static class SerializerWarmup
     private static readonly Type[] Records =
     [
         typeof(BasicUserData), typeof(UserSaveData), typeof(UserCurrency), typeof(UserInventory),
-        typeof(SaveGameProgress), typeof(UserTimer), typeof(GameSettings),
+        typeof(SaveGameProgress), typeof(UserTimer), typeof(GameSettings), typeof(UserAchievement), typeof(ReminderSchedule),
     ];
 
     private static readonly Type[] Content =
     [
         typeof(GameConfig), typeof(ItemSetting), typeof(CurrencySetting), typeof(ConstantDefine),
-        typeof(TimerSetting), typeof(SoundSetting), typeof(FakeName), typeof(SegmentData),
+        typeof(TimerSetting), typeof(SoundSetting), typeof(FakeName), typeof(SegmentData), typeof(AchievementSetting),
+        typeof(SpinSetting),
     ];
 
     public static void Start(World world)

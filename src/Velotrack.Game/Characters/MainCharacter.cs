@@ -49,11 +49,20 @@ public sealed class MainCharacter : BaseCharacter
         var hint = GameObject.GetComponentInChildren<MainCharacterHint>(includeInactive: true);
         if (hint != null && !hint.GameObject.ActiveSelf)
             hint.GameObject.SetActive(true);
+        ShowThroughOccluders(true);
+    }
+
+    /// <summary>
+    /// Whether the body is drawn as a silhouette through whatever stands in front of it: on while racing, off at
+    /// the podium, where it would show the racer's legs through the step it stands on and through the racers in front.
+    /// </summary>
+    public void ShowThroughOccluders(bool show)
+    {
         var body = GameObject.GetComponentInChildren<Body.SkinnedMesh>(includeInactive: true);
         if (body == null)
             return;
         for (var i = 0; i < body.Parts.Count; i++)
-            body.Parts[i].ShowThroughOccluders = true;
+            body.Parts[i].ShowThroughOccluders = show;
     }
 
     public override void SetActive(bool active)

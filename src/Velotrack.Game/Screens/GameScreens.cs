@@ -1,4 +1,5 @@
 using Velotrack.Engine;
+using Velotrack.Game.Screens.Achievements;
 
 namespace Velotrack.Game.Screens;
 
@@ -9,6 +10,9 @@ public static class GameScreens
     public const string FinishTrack = "FinishTrack";
     public const string FinishBonusTrack = "FinishBonusTrack";
     public const string LevelUp = "LevelUp";
+    public const string Achievements = "Achievements";
+    public const string LuckySpin = "LuckySpin";
+    public const string SpinInfo = "SpinInfo";
     public const string Shop = "Shop";
     public const string VIPBenefit = "VIPBenefit";
 
@@ -27,6 +31,12 @@ public static class GameScreens
             Pause.PauseDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(Settings.SettingsDialog.TemplateName, out _))
             Settings.SettingsDialog.CreateTemplate(world);
+        if (!world.Templates.TryGet(AchievementsView.TemplateName, out _))
+            AchievementsView.CreateTemplate(world);
+        if (!world.Templates.TryGet(Spin.LuckySpinDialog.TemplateName, out _))
+            Spin.LuckySpinDialog.CreateTemplate(world);
+        if (!world.Templates.TryGet(Spin.SpinInfoDialog.TemplateName, out _))
+            Spin.SpinInfoDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(VipBenefitDialog.TemplateName, out _))
             VipBenefitDialog.CreateTemplate(world);
         if (!world.Templates.TryGet(Velotrack.Game.Screens.Shop.ShopView.TemplateName, out _))

@@ -112,6 +112,7 @@ public sealed partial class MainmenuView
             new Placement(new Vector2(1f, 1f), new Vector2(-32f, -144f), new Vector2(300f, 96f)),
             new Placement(top, new Vector2(0f, -660f), new Vector2(320f, 84f)));
         BuildShopEntries(view, root);
+        BuildMetaEntries(view, root);
 
         view.settingsButton = settings;
         view.quitButton = quit;

@@ -61,6 +61,7 @@ public sealed partial class MainmenuView : View, IObserver
         settingsButton?.OnClick.AddListener(SettingsButton);
         quitButton?.OnClick.AddListener(QuitButton);
         WireShopEntries();
+        WireMetaEntries();
     }
 
     public override void OnWillShow(object?[] parameters)
@@ -95,6 +96,7 @@ public sealed partial class MainmenuView : View, IObserver
             userLevel?.OnNotify(profile, Array.Empty<string>());
         }
 
+        UpdateMetaEntries();
         playButton?.Select();
         Prompts.UpdateNoticeDialog.ShowIfDue(World, menuOpening: true);
     }
@@ -107,7 +109,11 @@ public sealed partial class MainmenuView : View, IObserver
         UserSaveData.Ins?.Unsubcribe(this);
     }
 
-    protected override void OnDestroy() => OnWillHide();
+    protected override void OnDestroy()
+    {
+        OnWillHide();
+        UnwireMetaEntries();
+    }
 
     public void OnNotify(IObservable data, string[] scopes) => UpdateUI();
 

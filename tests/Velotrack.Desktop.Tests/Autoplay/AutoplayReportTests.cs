@@ -34,10 +34,15 @@ public sealed class AutoplayReportTests : IDisposable
         Assert.True(places.Length >= 2);
         Assert.All(places, p => Assert.InRange(p, 1, 5));
         Assert.True(first.GetProperty("realtimeFactorAfterStartup").GetDouble() > 0);
+        // Two levels meet the first goals (a win, boosts, diamonds, coins); autoplay claims them on the menu.
+        Assert.True(first.GetProperty("achievementsClaimed").GetInt32() > 0);
+        // The free spin waits at the first menu; its cooldown outlasts two levels.
+        Assert.Equal(1, first.GetProperty("spins").GetInt32());
         Assert.Equal(Comparable(first), Comparable(second));
-        // The starting gear, one item of each type; two levels' coins buy nothing yet.
-        Assert.Equal(4, first.GetProperty("itemsOwned").GetInt32());
-        Assert.Equal(0, first.GetProperty("goldSpent").GetDouble());
+        // The starting gear, one item of each type, the free spin's prize (a dance, with this seed) and the cheapest
+        // skin: two levels' coins and the claimed goals' pay for it.
+        Assert.Equal(6, first.GetProperty("itemsOwned").GetInt32());
+        Assert.Equal(150, first.GetProperty("goldSpent").GetDouble());
 
         // The analytics files hold the start-up and quit events, one line per event the report counts.
         var analytics = Path.Combine(_root, "one", "analytics");

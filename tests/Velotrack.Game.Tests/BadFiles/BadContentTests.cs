@@ -103,6 +103,16 @@ public sealed class BadContentTests
         { "Segments/BoostCenter.json", "$.features[0].type", "42", "$.features[0].type: 42 is not a known FeatureKind" },
         { "Segments/BoostCenter.json", "$.features[0].duration", "-1", "$.features[0].duration: must be above 0" },
         { "Segments/JumpRamp.json", "$.features[0].jumpAnims", "[-1]", "$.features[0].jumpAnims[0]: animation numbers start at 0" },
+        { "ConstantDefine.json", "$.actions[1]", "\"JUMP\"", "$.actions[1]: action 1 must be 'HIT_BOOST'" },
+        { "AchievementSetting.json", "$.groups[0].achievements[0].require.require", "0", "$.groups[0].achievements[0].require.require: goal 'First Win' (id 101) requires 0" },
+        { "AchievementSetting.json", "$.groups[1].achievements[0].id", "101", "$.groups[1].achievements[0].id: goal 'Speedster' (id 101) shares its id with an earlier goal" },
+        { "AchievementSetting.json", "$.groups[0].achievements[0].unlockById", "102", "$.groups[0].achievements[0].unlockById: goal 'First Win' (id 101) waits on a chain of goals that loops back" },
+        { "AchievementSetting.json", "$.groups[0].achievements[1].unlockById", "301", "$.groups[0].achievements[1].unlockById: goal 'Contender' (id 102) waits for goal 301, which is not in its group" },
+        { "AchievementSetting.json", "$.groups[0].achievements[3].rewards[1].rewardId", "9999", "$.groups[0].achievements[3].rewards[1].rewardId: goal 'Legend' (id 104) pays item id 9999" },
+        { "SpinSetting.json", "$.spins[0].spinItems[0].ratio", "0", "$.spins[0].spinItems[0].ratio: slot 'Handful of Gold' (id 1) of wheel 'Lucky Spin' (id 1) weighs 0" },
+        { "SpinSetting.json", "$.spins[0].spinItems[1].ratioPercent", "0.5", "$.spins[0].spinItems[1].ratioPercent: slot 'Pocket of Gold' (id 2) of wheel 'Lucky Spin' (id 1) shows a chance of 0.5; its weight gives 0.25" },
+        { "SpinSetting.json", "$.spins[0].freeSpinTimer", "5", "$.spins[0].freeSpinTimer: wheel 'Lucky Spin' (id 1) counts its free spin on timer 5, which TimerSetting does not have" },
+        { "SpinSetting.json", "$.spins[0].spinItems[2].reward.rewardId", "1014", "$.spins[0].spinItems[2].reward.rewardId: slot 'Ember' (id 3) of wheel 'Lucky Spin' (id 1) pays item 'Gold Rush', worth 2500 Gold, more than the wheel's top prize of 500" },
     };
 
     [Theory]

@@ -20,10 +20,7 @@ internal sealed class CoreTestHost : IDisposable
     public CoreTestHost(Action<string>? writeContent = null, bool resetSingletons = true, string? dataDirectory = null)
     {
         if (resetSingletons)
-        {
             SingletonRegistry.ResetAll();
-            GameActionPeformer.ResetListeners();
-        }
 
         _root = Path.Combine(Path.GetTempPath(), "velotrack-core-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_root);
@@ -72,7 +69,6 @@ internal sealed class CoreTestHost : IDisposable
             Host.Dispose();
         _ended = true;
         SingletonRegistry.ResetAll();
-        GameActionPeformer.ResetListeners();
         try
         {
             Directory.Delete(_root, recursive: true);

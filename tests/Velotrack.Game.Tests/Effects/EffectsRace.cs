@@ -22,7 +22,6 @@ internal sealed class EffectsRace : IDisposable
     public EffectsRace()
     {
         SingletonRegistry.ResetAll();
-        GameActionPeformer.ResetListeners();
         Host = new HeadlessHost(new HeadlessOptions
         {
             Seed = 11,
@@ -81,7 +80,6 @@ internal sealed class EffectsRace : IDisposable
     {
         Host.Dispose();
         SingletonRegistry.ResetAll();
-        GameActionPeformer.ResetListeners();
         try
         {
             Directory.Delete(_root, recursive: true);

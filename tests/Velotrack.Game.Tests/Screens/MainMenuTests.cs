@@ -13,7 +13,7 @@ namespace Velotrack.Game.Tests.Screens;
 public sealed class MainMenuTests : IDisposable
 {
     private static readonly string[] MenuParts =
-        { "Title", "LevelCard", "GoldCounter", "Settings", "Quit", "ShopButton", "ShopVipButton", "Vip", "Restore", "NicknameLabel", "Nickname", "Play" };
+        { "Title", "LevelCard", "GoldCounter", "Settings", "Quit", "ShopButton", "ShopVipButton", "Vip", "Restore", "NicknameLabel", "Nickname", "Play", "LuckySpin", "Achievements" };
 
     private readonly SettingsGame _game = new();
 

@@ -22,7 +22,6 @@ internal sealed class SettingsGame : IDisposable
     public SettingsGame(string? dataRoot = null)
     {
         SingletonRegistry.ResetAll();
-        GameActionPeformer.ResetListeners();
         _ownsFolder = dataRoot == null;
         DataRoot = dataRoot ?? NewFolder();
         Log = new MemoryLogSink();
@@ -111,7 +110,6 @@ internal sealed class SettingsGame : IDisposable
     {
         Host.Dispose();
         SingletonRegistry.ResetAll();
-        GameActionPeformer.ResetListeners();
         if (!_ownsFolder)
             return;
         try

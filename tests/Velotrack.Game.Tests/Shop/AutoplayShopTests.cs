@@ -10,6 +10,8 @@ public sealed class AutoplayShopTests
     {
         using var shop = new ShopGame();
         shop.BootToMenu(gold: 160);
+        // No free spin now: its prize could be the very item the shop would pick.
+        UserTimer.Ins!.FindOrCreate(SpinSetting.FreeSpinTimerName)!.Start();
         var director = AutoplayDirector.Install(shop.Game.Host.World, levels: 1);
         director.readSeconds = 0.1f;
 

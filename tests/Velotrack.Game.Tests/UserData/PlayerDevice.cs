@@ -32,13 +32,26 @@ internal sealed class PlayerDevice : IDisposable
     private readonly string _root;
 
     public PlayerDevice(params (string File, string Json)[] contentOverrides)
+        : this(null, contentOverrides)
     {
+    }
+
+    /// <summary>A device whose wall clock is <paramref name="clock"/> (a time zone's rules, a start of the test's choosing).</summary>
+    public PlayerDevice(ManualClock? clock, params (string File, string Json)[] contentOverrides)
+    {
+        Clock = clock ?? new ManualClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(2));
         _root = Path.Combine(Path.GetTempPath(), "velotrack-userdata-" + Guid.NewGuid().ToString("N"));
         DataDirectory = Path.Combine(_root, "data");
         ContentDirectory = Path.Combine(_root, "content");
         Directory.CreateDirectory(ContentDirectory);
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.json"))
-            File.Copy(file, Path.Combine(ContentDirectory, Path.GetFileName(file)));
+        // The whole shipped content, segments too, so a test can boot the game on this device.
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(ContentDirectory, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
         WriteContent("TimerSetting.json", Timers);
         WriteContent("CurrencySetting.json", Currencies);
         foreach (var (file, json) in contentOverrides)
@@ -49,8 +62,8 @@ internal sealed class PlayerDevice : IDisposable
 
     public string ContentDirectory { get; }
 
-    /// <summary>The device clock: UTC, with local time two hours ahead.</summary>
-    public ManualClock Clock { get; } = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(2));
+    /// <summary>The device clock: by default UTC, with local time two hours ahead.</summary>
+    public ManualClock Clock { get; }
 
     public void WriteContent(string file, string json) => File.WriteAllText(Path.Combine(ContentDirectory, file), json);
 

@@ -20,6 +20,19 @@ public sealed class MeshShatter : Component
     /// <summary>How hard the pieces fly out.</summary>
     public float force = 9f;
 
+    /// <summary>Pieces a break of the prop as it stands now makes: <see cref="piecesPerPart"/> for each drawn part.</summary>
+    public int MaxPieceCount
+    {
+        get
+        {
+            Parts.Clear();
+            GameObject.GetComponentsInChildren(Parts, includeInactive: true);
+            var count = Parts.Count * piecesPerPart;
+            Parts.Clear();
+            return count;
+        }
+    }
+
     /// <summary>Number of pieces the last <see cref="Shatter"/> made.</summary>
     public int LastPieceCount { get; private set; }
 

@@ -6,7 +6,7 @@ namespace Velotrack.Game.Core.UserData;
 
 /// <summary>
 /// The catalog editor's constants (content/ConstantDefine.json): the item kinds with their declared
-/// attributes, the game-action names, display switches and where generated sources go. The game itself only
+/// attributes, the game-action names (the members of <see cref="GameAction"/>, in order), display switches and where generated sources go. The game itself only
 /// checks this asset when it loads; item attributes are checked against these declarations by the tests.
 /// </summary>
 public sealed class ConstantDefine : SingletonScriptObject<ConstantDefine>, IValidatable
@@ -71,6 +71,7 @@ public sealed class ConstantDefine : SingletonScriptObject<ConstantDefine>, IVal
                 validation.Fault("itemDefines", $"the item kind {kind} is not declared");
         }
 
+        CheckActions(validation);
         CheckNames<RequireType>(validation, "requireTypes", requireTypes);
         CheckNames<RewardType>(validation, "rewardTypes", rewardTypes);
     }
@@ -87,6 +88,21 @@ public sealed class ConstantDefine : SingletonScriptObject<ConstantDefine>, IVal
                 validation.Fault(entry + ".attributes", $"{who} does not declare the attribute \"{name}\" ({type}) that the game reads");
             else if (declared.type != type)
                 validation.Fault(entry + ".attributes", $"{who} declares \"{name}\" as {declared.type}; the game reads it as {type}");
+        }
+    }
+
+    /// <summary><see cref="GameAction"/> is made from <see cref="actions"/>: the same names in the same order.</summary>
+    private void CheckActions(AssetValidation validation)
+    {
+        var members = Enum.GetNames<GameAction>();
+        for (var i = 0; i < Math.Max(actions.Count, members.Length); i++)
+        {
+            var expected = i < members.Length ? members[i] : null;
+            var found = i < actions.Count ? actions[i] : null;
+            if (expected == null)
+                validation.Fault($"actions[{i}]", $"'{found}' is not a game action the game counts ({string.Join(", ", members)})");
+            else if (found != expected)
+                validation.Fault(found == null ? "actions" : $"actions[{i}]", $"action {i} must be '{expected}' to match the game's actions ({string.Join(", ", members)})");
         }
     }
 

@@ -1,3 +1,4 @@
+using Velotrack.Engine.Assets;
 using Velotrack.Engine.Storage;
 using Velotrack.Game.Core.Features;
 
@@ -14,7 +15,8 @@ namespace Velotrack.Game.Core.UserData;
 /// and for a repair the store keeps the original aside. A document the
 /// game may not read is left alone: the record is made in memory and no save of the run is written, so nothing
 /// overwrites the player's files. The player hears of each of these once (<see cref="onSaveNotice"/>).
-/// <para>Hooks: <c>LateUpdate</c> runs the periodic save after every other update of the frame;
+/// <para>Hooks: <c>LateUpdate</c> runs the periodic save after every other update of the frame (held while the
+/// world holds periodic work, during a race);
 /// <c>OnApplicationPause</c> saves changed records; <c>OnApplicationQuit</c> saves every record.</para>
 /// </summary>
 public sealed class LocalData : SingletonMono<LocalData>
@@ -127,7 +129,8 @@ public sealed class LocalData : SingletonMono<LocalData>
             return;
         }
 
-        if ((now - LastSaveDataTime).TotalMinutes <= FrequencySaveDataTime)
+        // A save due during a race is made on the first frame after it.
+        if ((now - LastSaveDataTime).TotalMinutes <= FrequencySaveDataTime || World.HoldPeriodicWork)
             return;
         SaveAll(false);
         LastSaveDataTime = now;
@@ -195,9 +198,11 @@ public sealed class LocalData : SingletonMono<LocalData>
         {
             record.OnLoad();
         }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
+        catch (Exception ex) when (ex is not OutOfMemoryException and not ContentException)
         {
             // A document that parses but cannot be used must not stop every start: the store tries the backup next.
+            // Bad content (a catalog the record is read against) is no fault of the document: it stops the game
+            // before the player's save is set aside and made afresh.
             return DocumentCheck.Unusable($"{ex.GetType().Name}: {ex.Message}");
         }
 

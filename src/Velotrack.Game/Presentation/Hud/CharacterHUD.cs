@@ -15,8 +15,10 @@ namespace Velotrack.Game.Presentation.Hud;
 /// when racers bunch up, keeping the player's on top. Labels
 /// are hidden while racers wait, shown at the start (never the player's on the bonus track) and renumbered
 /// every frame of a running track from the standings.
-/// <para>Hooks: <c>OnEnable</c> listens to the broker; <c>LateUpdate</c> builds the label once the layer is
-/// there and places it; <c>OnDisable</c> hides it and stops listening; <c>OnDestroy</c> removes it.</para>
+/// <para>Hooks: <c>OnEnable</c> listens to the broker (once: a racer hidden mid-race keeps listening, and its
+/// handlers ignore the broker while it is off, so hiding a racer touches no event list); <c>LateUpdate</c> builds
+/// the label once the layer is there and places it; <c>OnDisable</c> hides it; <c>OnDestroy</c> stops listening and
+/// removes it.</para>
 /// </summary>
 public sealed class CharacterHUD : Component
 {
@@ -40,7 +42,7 @@ public sealed class CharacterHUD : Component
     private bool _heldHidden;
     private bool _onScreen = true;
     private int _place;
-    private bool _listening;
+    private GameBroker? _listeningTo;
     private PlaceLabelLayout? _layout;
     private Action<GameManager, int>? _onPrepare;
     private Action<GameManager, int>? _onStarted;
@@ -96,38 +98,32 @@ public sealed class CharacterHUD : Component
 
     protected override void OnEnable()
     {
-        _onPrepare ??= (_, _) => Show(false);
-        _onEnded ??= (_, _) => Show(false);
+        _onPrepare ??= (_, _) => HideWhileOn();
+        _onEnded ??= (_, _) => HideWhileOn();
         _onStarted ??= (_, _) => OnTrackStarted();
         _onUpdated ??= OnTrackUpdated;
         var broker = GameBroker.Ins;
-        if (broker != null)
+        if (broker != _listeningTo)
         {
-            broker.onPrepareToStart += _onPrepare;
-            broker.onTrackStarted += _onStarted;
-            broker.onTrackUpdated += _onUpdated;
-            broker.onTrackEnded += _onEnded;
-            _listening = true;
+            StopListening();
+            if (broker != null)
+            {
+                broker.onPrepareToStart += _onPrepare;
+                broker.onTrackStarted += _onStarted;
+                broker.onTrackUpdated += _onUpdated;
+                broker.onTrackEnded += _onEnded;
+                _listeningTo = broker;
+            }
         }
 
         ApplyVisibility();
     }
 
-    protected override void OnDisable()
-    {
-        _label?.GameObject.SetActive(false);
-        if (!_listening || !GameBroker.Exists)
-            return;
-        _listening = false;
-        var broker = GameBroker.Ins!;
-        broker.onPrepareToStart -= _onPrepare;
-        broker.onTrackStarted -= _onStarted;
-        broker.onTrackUpdated -= _onUpdated;
-        broker.onTrackEnded -= _onEnded;
-    }
+    protected override void OnDisable() => _label?.GameObject.SetActive(false);
 
     protected override void OnDestroy()
     {
+        StopListening();
         if (_label != null && !_label.IsDestroyed)
             GameObject.Destroy(_label.GameObject);
     }
@@ -179,8 +175,28 @@ public sealed class CharacterHUD : Component
         layout.Block(bottom, MathF.Abs(sideLocal.X - feetLocal.X) * 2f, head - bottom.Y);
     }
 
+    private void StopListening()
+    {
+        var broker = _listeningTo;
+        if (broker == null)
+            return;
+        _listeningTo = null;
+        broker.onPrepareToStart -= _onPrepare;
+        broker.onTrackStarted -= _onStarted;
+        broker.onTrackUpdated -= _onUpdated;
+        broker.onTrackEnded -= _onEnded;
+    }
+
+    private void HideWhileOn()
+    {
+        if (IsActiveAndEnabled)
+            Show(false);
+    }
+
     private void OnTrackStarted()
     {
+        if (!IsActiveAndEnabled)
+            return;
         if (Racer is MainCharacter)
             AlwayHide = UserSaveData.Ins is { bonusMode: true };
         Show(true);
@@ -188,6 +204,8 @@ public sealed class CharacterHUD : Component
 
     private void OnTrackUpdated(GameManager manager)
     {
+        if (!IsActiveAndEnabled)
+            return;
         var racer = Racer;
         if (racer == null)
             return;

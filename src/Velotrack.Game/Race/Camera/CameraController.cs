@@ -11,10 +11,11 @@ namespace Velotrack.Game.Race.Camera;
 /// offset node (<see cref="offsetControl"/>) carries the view offset that the start, the final stretch and the
 /// slow-motion moments ease in and out; the camera below it always looks at <see cref="lookAt"/>. The rig's
 /// authored turns ("half-rot", "full-rot") live in its <see cref="Animation"/> and are restarted by id.
-/// Haptic pulses give the camera a short, light shake (the desktop's stand-in for a phone's vibration).
+/// Haptic pulses give the camera a short, light shake (the desktop's stand-in for a phone's vibration). Once the
+/// player has finished, the podium view (<see cref="ShowPodium"/>) takes the camera over until the next track.
 /// <para>Hooks: <c>Start</c> finds the camera and starts listening to haptic pulses; <c>Update</c>,
-/// <c>LateUpdate</c> or <c>FixedUpdate</c> run the follow, as <see cref="updateType"/> says; <c>OnEnable</c> and
-/// <c>OnDisable</c> add and remove the pulse listener.</para>
+/// <c>LateUpdate</c> or <c>FixedUpdate</c> run the follow, as <see cref="updateType"/> says, and <c>LateUpdate</c>
+/// the podium view instead while there is one; <c>OnEnable</c> and <c>OnDisable</c> add and remove the pulse listener.</para>
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -84,11 +85,8 @@ public sealed class CameraController : Component
     private Vector3 _cameraRest;
     private Vector3 _cameraShaken;
     private bool _shakeEnabled = true;
-    private bool _turning;
-    private Quaternion _turnFrom;
-    private Quaternion _turnTo;
-    private float _turnDuration;
-    private float _turnElapsed;
+    private readonly PodiumShot _podium = new();
+    private Vector3 _cameraHome;
 
     /// <summary>Whether haptic pulses shake the camera (the settings screen switches it).</summary>
     public bool ShakeEnabled
@@ -159,44 +157,80 @@ public sealed class CameraController : Component
     public bool RestartAnimation(string id) => Animation?.Restart(id) ?? false;
 
     /// <summary>
-    /// Turns the rig at once. The rig's own tweens are dropped first (an authored turn under way would undo the
-    /// new rotation; authored animations are rebuilt on their next restart), and so is a slow-motion moment still
-    /// playing, which gives time and the label back.
+    /// Turns the rig at once and gives the camera back to the race after a podium view. The rig's own tweens are
+    /// dropped first (an authored turn under way would undo the new rotation; authored animations are rebuilt on
+    /// their next restart), and so is a slow-motion moment still playing, which gives time and the label back.
     /// </summary>
     public void SetRotation(Quaternion rotation)
     {
         World.Tweens.Kill(Transform);
-        _turning = false;
+        EndPodiumView();
         Transform.Rotation = rotation;
     }
 
+    /// <summary>True from <see cref="ShowPodium"/> until the rig is turned for the next track: the camera frames the podium and follows nobody.</summary>
+    public bool ShowsPodium => _podium.IsActive;
+
     /// <summary>
-    /// Swings the rig round to <paramref name="yaw"/> degrees over <paramref name="duration"/> seconds (in-out), the
-    /// way the finish turns the view round to face the racers on the podium. An authored turn under way is dropped.
+    /// The player crossed the line at <paramref name="line"/>: the camera leaves the racer and moves over
+    /// <paramref name="seconds"/> seconds to the front of the podium whose middle stands on the ground at
+    /// <paramref name="podium"/> (see <see cref="PodiumShot"/>), and stays there. A turn under way is dropped.
     /// </summary>
-    public void TurnTo(float yaw, float duration)
+    public void ShowPodium(Vector3 podium, Vector3 line, float seconds)
     {
+        if (_camera == null || _camera.IsDestroyed)
+            return;
         World.Tweens.Kill(Transform);
-        _turnFrom = Transform.Rotation;
-        _turnTo = MathUtil.Yaw(yaw);
-        _turnDuration = MathF.Max(duration, 0f);
-        _turnElapsed = 0f;
-        _turning = true;
-        if (_turnDuration == 0f)
-            StepTurn(0f);
+        RestCamera();
+        var look = lookAt?.Position ?? podium;
+        _podium.Begin(podium, line, _camera.Transform.Position, look, seconds, _camera.FieldOfView, ScreenAspect());
     }
 
-    /// <summary>Advances a swing started by <see cref="TurnTo"/> (kept here, not in a tween, so a finish allocates nothing).</summary>
-    private void StepTurn(float dt)
+    /// <summary>Where the camera shows the race from: the podium view's resting place while there is one (racers on the podium turn to it), else the camera itself.</summary>
+    public Vector3 ViewPoint =>
+        _podium.IsActive && _camera != null ? _podium.RestPosition(_camera.FieldOfView, ScreenAspect())
+        : _camera?.Transform.Position ?? Transform.Position;
+
+    /// <summary>Share of the picture's width and height along its edges where a point does not count as seen.</summary>
+    public const float SeenMargin = 0.1f;
+
+    /// <summary>True when <paramref name="point"/> is in front of the camera and inside its picture, clear of the edges.</summary>
+    public bool Sees(Vector3 point)
     {
-        if (!_turning)
-            return;
-        _turnElapsed += dt;
-        var t = _turnDuration > 0f ? MathUtil.Clamp01(_turnElapsed / _turnDuration) : 1f;
-        var eased = 0.5f - 0.5f * MathF.Cos(t * MathF.PI);
-        Transform.Rotation = Quaternion.Slerp(_turnFrom, _turnTo, eased);
-        _turning = t < 1f;
+        if (_camera == null || _camera.IsDestroyed)
+            return false;
+        float width = World.UI.ScreenWidth, height = World.UI.ScreenHeight;
+        var p = _camera.WorldToScreenPoint(point, width, height);
+        return p.Z > _camera.NearClip
+            && p.X >= width * SeenMargin && p.X <= width * (1f - SeenMargin)
+            && p.Y >= height * SeenMargin && p.Y <= height * (1f - SeenMargin);
     }
+
+    private void EndPodiumView()
+    {
+        if (!_podium.IsActive)
+            return;
+        _podium.End();
+        RestCamera();
+        // Home, not where it was at the line: an orbit cut short by the podium view left it part of the way in.
+        if (_camera != null && !_camera.IsDestroyed)
+            _camera.Transform.LocalPosition = _cameraHome;
+    }
+
+    /// <summary>One step of the podium view: the camera placed on the move's path (or its resting place) and aimed.</summary>
+    private void StepPodium()
+    {
+        if (_camera == null || _camera.IsDestroyed)
+            return;
+        RestCamera();
+        _podium.Step(Time.DeltaTime, _camera.FieldOfView, ScreenAspect(), out var position, out var look);
+        var camera = _camera.Transform;
+        camera.Position = position;
+        camera.LookAt(look);
+        ShakeCamera(camera);
+    }
+
+    private float ScreenAspect() => World.UI.ScreenWidth / (float)Math.Max(1, World.UI.ScreenHeight);
 
     /// <summary>Puts the rig on its followed position now, without the smoothing (a racer placed on a new start line).</summary>
     public void SnapToTarget()
@@ -224,6 +258,8 @@ public sealed class CameraController : Component
     protected override void Start()
     {
         _camera = GameObject.GetComponentInChildren<RenderCamera>(includeInactive: true);
+        if (_camera != null)
+            _cameraHome = _camera.Transform.LocalPosition;
         _started = true;
         ListenToPulses();
     }
@@ -244,8 +280,9 @@ public sealed class CameraController : Component
 
     protected override void LateUpdate()
     {
-        StepTurn(Time.DeltaTime);
-        if (updateType == UpdateLate)
+        if (_podium.IsActive)
+            StepPodium();
+        else if (updateType == UpdateLate)
             Follow();
     }
 
@@ -260,7 +297,8 @@ public sealed class CameraController : Component
     /// <summary>One follow step: toward the bounded target plus the offset, then the camera turns to <see cref="lookAt"/>.</summary>
     private void Follow()
     {
-        if (!HasTarget)
+        // The podium view places the camera itself.
+        if (!HasTarget || _podium.IsActive)
             return;
         var desired = FollowedPosition() + CurrentOffset;
         var dt = Time.DeltaTime;
@@ -296,6 +334,12 @@ public sealed class CameraController : Component
         RestCamera();
         if (lookAt != null)
             camera.LookAt(lookAt.Position);
+        ShakeCamera(camera);
+    }
+
+    /// <summary>Puts this frame's shake, if any, on the aimed camera.</summary>
+    private void ShakeCamera(Transform camera)
+    {
         if (_shake.TryOffset(Time.UnscaledTime, out var shake))
         {
             _cameraRest = camera.LocalPosition;

@@ -10,7 +10,7 @@ namespace Velotrack.Game.Race.Features;
 /// </summary>
 public sealed class MovablePathHandler : Component
 {
-    private Tween? _tween;
+    private Tweener<Vector3>? _tween;
     private RollingController? _roller;
     private Action? _arrived;
 
@@ -40,12 +40,16 @@ public sealed class MovablePathHandler : Component
         NextLeg();
     }
 
-    /// <summary>One tween to <paramref name="position"/> lasting distance ÷ speed, then <paramref name="cb"/>.</summary>
+    /// <summary>
+    /// A move to <paramref name="position"/> lasting distance ÷ speed, then <paramref name="cb"/>. The handler keeps
+    /// one tween and re-aims it for every leg, so a prop walking its path makes no new tween per point.
+    /// </summary>
     public void MoveTo(Vector3 position, Action? cb)
     {
-        _tween?.Kill();
         var duration = Vector3.Distance(Transform.Position, position) / MathF.Max(speed, 0.001f);
-        _tween = World.Tweens.Move(Transform, position, duration).SetEase(Ease.Linear).OnComplete(cb);
+        if (_tween == null || !_tween.Replay(position, duration))
+            _tween = World.Tweens.Move(Transform, position, duration).SetEase(Ease.Linear).SetAutoKill(false);
+        _tween.OnComplete(cb);
     }
 
     public void Stop()

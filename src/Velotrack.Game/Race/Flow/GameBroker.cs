@@ -200,6 +200,9 @@ public sealed class GameBroker : SingletonMono<GameBroker>
         onTrackStarted?.Invoke(gameManager, track);
     }
 
+    /// <summary>The player's racer is done with the track (over the line, or out) and steers no more: the joystick goes off at once, not only at the close.</summary>
+    public void OnPlayerLeftRace() => SetJoystickActive(false);
+
     /// <summary>
     /// A track was closed: the joystick goes off, <see cref="onTrackEnded"/>, the play count goes up; after the
     /// bonus track the level advances and "FinishBonusTrack" is shown, after any other "FinishTrack".

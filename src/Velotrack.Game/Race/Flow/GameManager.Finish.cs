@@ -17,7 +17,7 @@ public sealed partial class GameManager
     public const float LossCloseFactor = 0.5f;
 
     /// <summary>Racers on their way to the podium, in arrival order; reused from track to track.</summary>
-    private readonly List<FinishCall> _podiumWalks = new(8);
+    private readonly List<PodiumWalk> _podiumWalks = new(8);
 
     /// <summary>Whether the pending close is the win close (else the loss close).</summary>
     private bool _closeWins;
@@ -41,14 +41,17 @@ public sealed partial class GameManager
         character.SetBaseSpeed(PodiumWalkSpeed);
         character.AllowControl = false;
         record.lose = racingPlace == characters.Count;
-        var walk = TryPodiumPoint(character, out var podium) ? character.MoveTo(podium) : 0f;
-        _podiumWalks.Add(FinishCall.After(Time, walk, character));
+        var hasPodium = TryPodiumPoint(character, out var podium);
+        var walk = hasPodium ? character.MoveTo(podium) : 0f;
+        _podiumWalks.Add(new PodiumWalk(character, hasPodium ? podium : null, FinishCall.After(Time, walk, character)));
+        if (ReferenceEquals(character, MainCharacter))
+            LeaveTheRace(MainCharacter!);
 
         if (EndGameInvoker != null)
             return;
         if (ReferenceEquals(character, MainCharacter))
         {
-            ShowPodiumView();
+            ShowPodiumView(character.Transform.Position);
             _closeWins = true;
             EndGameInvoker = FinishCall.After(Time, GameConfig.Ins.gameEndDelay);
             clapSfx?.Play(clapSfx.soundName);
@@ -73,8 +76,8 @@ public sealed partial class GameManager
         for (var i = 0; i < count; i++)
         {
             var walk = _podiumWalks[i];
-            if (walk.IsDue(time))
-                StandOnPodium(walk.Racer!);
+            if (walk.Step(time))
+                StandOnPodium(walk.Racer);
             else
                 _podiumWalks[kept++] = walk;
         }
@@ -97,19 +100,39 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The player crossed the line: the camera swings round past the finish arch to the front of the podium, so
-    /// the racers are seen walking up to it, turning to the camera and dancing, not from behind the arch's banner.
+    /// The player crossed the line at <paramref name="line"/>: the camera swings round over the finish arch to the
+    /// front of the podium, so the racers are seen walking up to it, turning to the camera and dancing, not from
+    /// behind the arch's banner.
     /// </summary>
-    private void ShowPodiumView()
+    private void ShowPodiumView(Vector3 line)
     {
-        if (cameraController == null || IsEndless)
-            return;
-        cameraController.TurnTo(PodiumViewYaw, cameraPodiumTurnSeconds);
-        cameraController.LerpOffset(cameraPodiumOffset, cameraPodiumTurnSeconds, 0f);
+        if (cameraController != null && !IsEndless && TryPodiumFoot(out var podium))
+            cameraController.ShowPodium(podium, line, cameraPodiumTurnSeconds);
     }
 
-    /// <summary>The rig's yaw that looks at the podium from the front: back against the running direction.</summary>
-    public const float PodiumViewYaw = 180f;
+    /// <summary>
+    /// The podium's middle on the ground: under the player's point, which stands on the top step in the middle; the
+    /// steps stand on the end segment's ground. False on a track without an end.
+    /// </summary>
+    private bool TryPodiumFoot(out Vector3 foot)
+    {
+        foot = default;
+        if (segmentGenerator?.EndPosition is not { } end)
+            return false;
+        foot = segmentGenerator.GetMCPoint();
+        foot.Y = end.Y;
+        return true;
+    }
+
+    /// <summary>
+    /// The player is done racing (over the line, or out): the on-screen stick goes, and so does the silhouette that
+    /// showed the racer through whatever covered it, since at the podium everybody stands in plain view.
+    /// </summary>
+    private static void LeaveTheRace(MainCharacter player)
+    {
+        player.ShowThroughOccluders(false);
+        GameBroker.Ins?.OnPlayerLeftRace();
+    }
 
     /// <summary>
     /// The end of a racer's walk: it stops facing the camera and dances, or sulks when it came last on a normal
@@ -128,13 +151,12 @@ public sealed partial class GameManager
             character.SetDance(character.data?.danceId ?? 0);
     }
 
-    /// <summary>The yaw from the racer to the race camera; 180 (back down the track) without one.</summary>
+    /// <summary>The yaw from the racer to where the race camera shows it from (the podium view's resting place); 180 (back down the track) without a camera.</summary>
     private float YawTowardCamera(BaseCharacter character)
     {
-        var camera = cameraController?.RigCamera;
-        if (camera == null || camera.IsDestroyed)
+        if (cameraController == null || cameraController.IsDestroyed)
             return 180f;
-        var d = camera.Transform.Position - character.Transform.Position;
+        var d = cameraController.ViewPoint - character.Transform.Position;
         return d.X * d.X + d.Z * d.Z < 1e-4f ? 180f : MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
     }
 
@@ -142,6 +164,7 @@ public sealed partial class GameManager
     private void EliminatePlayer(CharacterData player, int place)
     {
         var racer = MainCharacter!;
+        LeaveTheRace(racer);
         racer.Disappear();
         racer.SetActive(false);
         player.lose = true;
@@ -208,21 +231,30 @@ public sealed partial class GameManager
     /// <summary>How far in front of the podium's middle, toward the camera, the eliminated racer takes its leave.</summary>
     public const float ExitSpotAhead = 2.6f;
 
+    /// <summary>How near the podium's middle an eliminated racer may take its leave where it stands: farther off, it is a speck in the picture.</summary>
+    public const float ExitNearPodium = 8f;
+
+    /// <summary>About half a racer's height: the point of a racer the camera must see for the racer to be in the picture.</summary>
+    private static readonly Vector3 RacerMiddle = new(0f, 0.9f, 0f);
+
     /// <summary>
-    /// The eliminated racer leaves where the camera can see it: a bot still out on the track, or waiting beside
-    /// the podium, is brought to the ground in front of the podium's middle, and vanishes there in a puff.
+    /// The eliminated racer leaves where the camera can see it: in a puff where it stands when that is at the podium
+    /// and in the picture (waiting beside the steps in a wide window), else (still out on the track, or beside the
+    /// steps out of a narrow picture) brought to the ground in front of the podium's middle and gone there.
     /// </summary>
     private void ExitFromPodium(BaseCharacter racer)
     {
-        if (!ReferenceEquals(racer, MainCharacter) && segmentGenerator != null && !IsBonusMode)
-        {
-            var podium = segmentGenerator.GetMCPoint();
-            // The player's point stands on the top step, 1.2 m up; the racer leaves from the ground.
-            racer.Transform.Position = new Vector3(podium.X, podium.Y - 1.1f, podium.Z + ExitSpotAhead);
-        }
+        if (!ReferenceEquals(racer, MainCharacter) && !IsBonusMode && TryPodiumFoot(out var podium) && !InSightAtPodium(racer, podium))
+            racer.Transform.Position = podium + new Vector3(0f, 0f, ExitSpotAhead);
 
         racer.GameObject.SetActive(false);
         PlayDisappearAt(racer);
+    }
+
+    private bool InSightAtPodium(BaseCharacter racer, Vector3 podium)
+    {
+        var at = racer.Transform.Position;
+        return Vector3.Distance(at, podium) <= ExitNearPodium && cameraController != null && cameraController.Sees(at + RacerMiddle);
     }
 
     private void PlayDisappearAt(BaseCharacter racer)
@@ -241,6 +273,7 @@ public sealed partial class GameManager
     public void EndGame(bool isWin)
     {
         started = false;
+        World.HoldPeriodicWork = false;
         if (MusicController.Exists)
             MusicController.Ins?.StopIngameMusic();
         var profile = UserSaveData.Ins;
@@ -256,6 +289,8 @@ public sealed partial class GameManager
                 profile?.AddExpTemp(record.exp);
         }
 
+        if (player is { racingPlace: 1, lose: false })
+            UserAchievement.Ins?.DoAchieve(GameAction.WIN_TRACK, 1);
         var gold = UserCurrency.Ins?.Gold;
         var goldBefore = gold?.Value;
         if (player != null && player.boostSpeedCount >= MaxBoostSpeedBonus)

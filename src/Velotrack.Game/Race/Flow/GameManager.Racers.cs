@@ -1,4 +1,5 @@
 using Velotrack.Game.Characters;
+using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Services.Haptics;
 
 namespace Velotrack.Game.Race.Flow;
@@ -55,6 +56,7 @@ public sealed partial class GameManager
             HapticManager.Ins?.DoHaptic(HapticTypes.LightImpact);
             if (racer.data != null)
                 racer.data.boostSpeedCount++;
+            UserAchievement.Ins?.DoAchieve(GameAction.HIT_BOOST, 1);
             boostSpeedEffect?.Play();
             GameBroker.Ins?.onBoostSpeed?.Invoke(this, racer);
         }

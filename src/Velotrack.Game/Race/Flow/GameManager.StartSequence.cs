@@ -176,6 +176,8 @@ public sealed partial class GameManager
             return;
         racer.GameObject.SetActive(true);
         racer.SetActive(false);
+        // The podium of the last track took the silhouette away; racing, the player sees the racer through the pack again.
+        racer.ShowThroughOccluders(true);
         var handler = racer.CharacterHandler;
         if (handler != null)
         {
@@ -265,6 +267,8 @@ public sealed partial class GameManager
     public void StartGame()
     {
         started = true;
+        // The periodic save and network probe wait for the end of the track, so a race frame allocates nothing.
+        World.HoldPeriodicWork = true;
         if (MainCharacter != null)
         {
             MainCharacter.SetActive(true);

@@ -1,6 +1,7 @@
 using Velotrack.Engine.Core;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Content.Bodies;
+using Velotrack.Game.Content.Track;
 using Velotrack.Game.Core.UserData;
 
 namespace Velotrack.Game.Race.Flow;
@@ -34,6 +35,7 @@ public sealed partial class GameManager
             }
 
             randomSegmentManager.BuildEndless(levelConfig, MainCharacter, _onSpeedUpdated!);
+            ReservePieces(randomSegmentManager);
             ReadStartPositions();
             return;
         }
@@ -47,10 +49,18 @@ public sealed partial class GameManager
         var bonus = IsBonusMode;
         trackConfig = bonus ? levelConfig.bonusTrackConfig : levelConfig.FindTrack(CurrentTrack);
         segmentGenerator.BuildTrack(levelConfig, CurrentTrack, bonus);
+        ReservePieces(segmentGenerator);
         ReadStartPositions();
         segmentGenerator.OnEnterEndSegment = _onFinalStretch;
         MaxBoostSpeedBonus = RaceStandings.BoostBonusThreshold(GameConfig.Ins.boostSpeedBonus.ratio, segmentGenerator.BoostSpeedCount);
         GameBroker.Ins?.onTrackLoaded?.Invoke(this, CurrentTrack);
+    }
+
+    /// <summary>The pieces the built track's breakable props can break into are made with the track, not on the frames they break.</summary>
+    private static void ReservePieces(IRaceTrack builder)
+    {
+        if (builder is Component built)
+            ShatterPiecePool.ReserveFor(built.GameObject);
     }
 
     /// <summary>The start and respawn positions of the track being run, from the builder that built it.</summary>

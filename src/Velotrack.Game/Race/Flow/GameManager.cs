@@ -3,6 +3,7 @@ using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Characters.Bots;
+using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Core.Features;
 using Velotrack.Game.Services.Sound;
 
@@ -28,9 +29,6 @@ public sealed partial class GameManager : Component, IRaceEvents
 
     /// <summary>Camera offset on the final stretch.</summary>
     public Vector3 cameraEndOffset = new(0f, 2f, -3f);
-
-    /// <summary>Camera offset once the player has crossed the line: lower and nearer, framing the podium from the front.</summary>
-    public Vector3 cameraPodiumOffset = new(0f, -4f, 3f);
 
     /// <summary>Seconds the camera takes to swing round to the front of the podium.</summary>
     public float cameraPodiumTurnSeconds = 1.4f;
@@ -126,14 +124,21 @@ public sealed partial class GameManager : Component, IRaceEvents
 
     protected override void OnDestroy()
     {
+        if (started)
+            World.HoldPeriodicWork = false;
         if (ReferenceEquals(Ins, this))
             Ins = null;
         if (ReferenceEquals(RaceEvents.Current, this))
             RaceEvents.Current = null;
     }
 
-    /// <summary>A racer picked up a diamond: the broker tells the HUD its new score.</summary>
-    public void OnScoreUpdate(BaseCharacter character, int score) => GameBroker.Ins?.onScoreUpdate?.Invoke(this, score);
+    /// <summary>A racer picked up a diamond: the broker tells the HUD its new score; the player's count for the achievements.</summary>
+    public void OnScoreUpdate(BaseCharacter character, int score)
+    {
+        if (ReferenceEquals(character, MainCharacter))
+            UserAchievement.Ins?.DoAchieve(GameAction.TAKE_DIAMOND, 1);
+        GameBroker.Ins?.onScoreUpdate?.Invoke(this, score);
+    }
 
     protected override void Update()
     {

@@ -202,15 +202,20 @@ public sealed partial class AutoplayDirector : Component
     /// <summary>The open dialog or the shown view that waits for the player, or null during a race or a load.</summary>
     private BaseView? ScreenToAnswer()
     {
+        // Leaving a race asks first, over the pause menu: the question is answered before the menu under it.
+        if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(ConfirmDialog.DialogName, out var confirm) && confirm.IsShown)
+            return confirm;
         if (PauseController.Exists && PauseController.Ins!.Dialog is { IsShown: true } pause)
             return pause;
         if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(GameScreens.LevelUp, out var dialog) && dialog.IsShown)
             return dialog;
         if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(Prompts.UpdateNoticeDialog.DialogName, out var notice) && notice.IsShown)
             return notice;
+        if (DialogManager.Exists && DialogManager.Ins!.dialogs.TryGetValue(GameScreens.LuckySpin, out var spin) && spin.IsShown)
+            return spin;
         if (!ViewManager.Exists || ViewManager.Ins!.CurrentView is not { IsShown: true } view)
             return null;
-        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Shop ? view : null;
+        return view.name is GameScreens.Mainmenu or GameScreens.FinishTrack or GameScreens.FinishBonusTrack or GameScreens.Shop or GameScreens.Achievements ? view : null;
     }
 
     private Button? ButtonFor(BaseView screen)
@@ -224,6 +229,8 @@ public sealed partial class AutoplayDirector : Component
             case MainmenuView menu:
                 if (_shopVisitDue && menu.shopButton is { } shop)
                     return shop;
+                if (MetaButtonFor(menu) is { } meta)
+                    return meta;
                 if (levels > 0 && Tally.levelsCompleted >= levels)
                 {
                     World.Quit(0);
@@ -239,10 +246,16 @@ public sealed partial class AutoplayDirector : Component
                 return result.menuButton;
             case FinishBonusTrackView bonusResult:
                 return bonusResult.menuButton;
+            case Achievements.AchievementsView achievements:
+                return AchievementsButtonFor(achievements);
+            case Spin.LuckySpinDialog luckySpin:
+                return LuckySpinButtonFor(luckySpin);
             case Shop.ShopView shopView:
                 return ShopButtonFor(shopView);
             case PauseDialog pause:
                 return pause.menuButton;
+            case ConfirmDialog confirm:
+                return confirm.confirmButton;
             default:
                 return null;
         }

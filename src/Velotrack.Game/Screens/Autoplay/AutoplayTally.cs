@@ -19,6 +19,11 @@ public sealed class AutoplayTally
     /// <summary>The player's place on every closed track, bonus tracks included, in order.</summary>
     public readonly List<int> places = new();
 
+    /// <summary>Turns of the lucky spin's wheel that were paid.</summary>
+    public int spins;
+
+    /// <summary>Achievement goals claimed through their claim buttons.</summary>
+    public int achievementsClaimed;
     /// <summary>Gold spent in the shop.</summary>
     public double goldSpent;
 

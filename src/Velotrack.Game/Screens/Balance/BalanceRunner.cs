@@ -51,14 +51,10 @@ public sealed class BalanceRunner : Component
     public Action<BalanceResult>? onResult;
 
     /// <summary>
-    /// Forgets every singleton and static listener of the world before, so the next world of the same process starts
-    /// from nothing: a balance worker plays each race in a fresh world, one after the other.
+    /// Forgets every singleton of the world before, so the next world of the same process starts from nothing: a
+    /// balance worker plays each race in a fresh world, one after the other.
     /// </summary>
-    public static void ForgetPreviousWorld()
-    {
-        SingletonRegistry.ResetAll();
-        GameActionPeformer.ResetListeners();
-    }
+    public static void ForgetPreviousWorld() => SingletonRegistry.ResetAll();
 
     /// <summary>Builds the runner and its autoplay director (driving <paramref name="pilot"/>) on <paramref name="world"/>; the game must be booting.</summary>
     public static BalanceRunner Install(World world, IEnumerable<BalanceRace> races, PilotStrength pilot)

@@ -71,6 +71,7 @@ public sealed partial class SettingsDialog
 
         Section(rows, "GAME");
         dialog.backgroundToggle = ToggleRow(rows, "RunInBackground", "Keep running in background");
+        dialog.remindersToggle = ToggleRow(rows, "Reminders", "Reminders");
 
         Section(rows, "ACCOUNT");
         dialog.signInButton = ActionRow(rows, "SignIn", "Social account", out dialog.signInText);

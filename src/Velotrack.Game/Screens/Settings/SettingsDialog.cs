@@ -3,6 +3,7 @@ using Velotrack.Engine;
 using Velotrack.Engine.UI;
 using Velotrack.Game.Core.Features.Screens;
 using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Services.Notifications;
 using Velotrack.Game.Services.Rating;
 using Velotrack.Game.Services.Social;
 
@@ -52,6 +53,9 @@ public sealed partial class SettingsDialog : Dialog
     public KeyBindButton? rightKey;
     public KeyBindButton? pauseKey;
     public Toggle? backgroundToggle;
+
+    /// <summary>Reminders while the game is away (the free spin, the daily slots).</summary>
+    public Toggle? remindersToggle;
     public Button? signInButton;
     public Text? signInText;
     public Button? rateButton;
@@ -88,6 +92,11 @@ public sealed partial class SettingsDialog : Dialog
         reducedMotionToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetReducedMotion(v));
         antiAliasingToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetAntiAliasing(v));
         backgroundToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetRunInBackground(v));
+        remindersToggle?.OnValueChanged.AddListener(static v =>
+        {
+            if (PushNotificationManager.Ins is { } reminders)
+                reminders.AllowNotification = v;
+        });
         usageDataToggle?.OnValueChanged.AddListener(static v => GameSettingsManager.Ins?.SetSendUsageData(v));
         signInButton?.OnClick.AddListener(SignInOrOut);
         rateButton?.OnClick.AddListener(static () => RatingManager.Ins?.showRating(null, null));
@@ -126,6 +135,7 @@ public sealed partial class SettingsDialog : Dialog
         reducedMotionToggle?.SetIsOnWithoutNotify(settings.ReducedMotion);
         antiAliasingToggle?.SetIsOnWithoutNotify(settings.AntiAliasing);
         backgroundToggle?.SetIsOnWithoutNotify(settings.RunInBackground);
+        remindersToggle?.SetIsOnWithoutNotify(PushNotificationManager.Ins?.AllowNotification ?? false);
         usageDataToggle?.SetIsOnWithoutNotify(settings.SendUsageData);
         ShowAccount();
         ShowWindowSizes(settings.WindowSize);

@@ -12,7 +12,7 @@ namespace Velotrack.Game.Services.Connectivity;
 /// since the last one began. <see cref="HasInternet"/> keeps its last value while a probe runs. The quick check
 /// without a probe answers from the device alone and does not move the periodic probe, so calling it often never
 /// puts the probe off.
-/// <para>Hooks: <c>LateUpdate</c> starts the periodic probe when it is due.</para>
+/// <para>Hooks: <c>LateUpdate</c> starts the periodic probe when it is due and the world holds no periodic work.</para>
 /// </summary>
 public sealed class InternetConntectionWatcher : SingletonMono<InternetConntectionWatcher>
 {
@@ -85,7 +85,8 @@ public sealed class InternetConntectionWatcher : SingletonMono<InternetConntecti
 
     protected override void LateUpdate()
     {
-        if (!IsProbing && (World.Clock.UtcNow - m_dtLastTimeCheckWifi).TotalSeconds > CheckIntervalSeconds)
+        // A probe due during a race starts on the first frame after it.
+        if (!IsProbing && !World.HoldPeriodicWork && (World.Clock.UtcNow - m_dtLastTimeCheckWifi).TotalSeconds > CheckIntervalSeconds)
             CheckInternetImmediately(null);
     }
 

@@ -25,7 +25,6 @@ internal sealed class RaceFixture : IDisposable
     public RaceFixture(Action<UserSaveData>? profile = null, float trackLength = 1000f)
     {
         SingletonRegistry.ResetAll();
-        GameActionPeformer.ResetListeners();
         _root = Path.Combine(Path.GetTempPath(), "velotrack-race-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(_root, "content");
         Directory.CreateDirectory(content);
@@ -154,7 +153,6 @@ internal sealed class RaceFixture : IDisposable
     {
         Host.Dispose();
         SingletonRegistry.ResetAll();
-        GameActionPeformer.ResetListeners();
         try
         {
             Directory.Delete(_root, recursive: true);

@@ -92,32 +92,4 @@ public sealed class RaceOnSegmentsTests
             Assert.Contains(lines, l => l.StartsWith("Final round won", StringComparison.Ordinal));
         Assert.Equal(0, host.World.HookErrorCount);
     }
-
-    /// <summary>A headless host on the shipped content with its own data folder; every singleton forgotten before and after.</summary>
-    private sealed class ShippedContentHost : IDisposable
-    {
-        private readonly string _root = Path.Combine(Path.GetTempPath(), "velotrack-race-" + Guid.NewGuid().ToString("N"));
-
-        public ShippedContentHost()
-        {
-            SingletonRegistry.ResetAll();
-            Host = new HeadlessHost(new HeadlessOptions { Seed = 3, DataDirectory = _root, ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content") });
-        }
-
-        public HeadlessHost Host { get; }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            SingletonRegistry.ResetAll();
-            try
-            {
-                Directory.Delete(_root, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
-        }
-    }
 }

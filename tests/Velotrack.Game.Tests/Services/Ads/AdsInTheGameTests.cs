@@ -15,19 +15,8 @@ public sealed class AdsInTheGameTests : IDisposable
 {
     private readonly GameLoopFixture _game = new();
 
-    public AdsInTheGameTests()
-    {
-        // Every network fills quickly and shows what it loads, so the test decides what happens.
-        var data = _game.Host.World.Saves.Directory;
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """
-            { "kavirFillRate": 1, "applovinFillRate": 1, "admobFillRate": 1,
-              "kavirFailureRate": 0, "applovinFailureRate": 0, "admobFailureRate": 0,
-              "kavirLoadSecondsMin": 0.1, "applovinLoadSecondsMin": 0.1, "admobLoadSecondsMin": 0.1,
-              "kavirLoadSecondsMax": 0.5, "applovinLoadSecondsMax": 0.5, "admobLoadSecondsMax": 0.5,
-              "adInterstitialSeconds": 2 }
-            """);
-    }
+    // Every network fills quickly and shows what it loads, so the test decides what happens.
+    public AdsInTheGameTests() => QuickAds.Write(_game.Host.World.Saves.Directory);
 
     public void Dispose()
     {

@@ -12,11 +12,16 @@ public sealed class UIReward : Component
 
     public Text? amountText;
 
-    /// <summary>Shows the reward's icon and its amount in plain number form (2.5 shows as "2.5", 100 as "100").</summary>
+    /// <summary>Shows the reward's icon (none while its picture is not painted) and its amount in plain number form (2.5 shows as "2.5", 100 as "100").</summary>
     public void SetData(RewardConfig reward)
     {
         if (icon != null)
+        {
             icon.Sprite = World.Textures.Find(reward.GetIcon());
+            // No picture yet: an empty frame would show as a blank square.
+            icon.Enabled = icon.Sprite != null;
+        }
+
         if (amountText != null)
             amountText.Value = reward.amount.ToString(CultureInfo.InvariantCulture);
     }
