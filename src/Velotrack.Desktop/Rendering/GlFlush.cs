@@ -2,7 +2,7 @@ namespace Velotrack.Desktop.Rendering;
 
 /// <summary>
 /// OpenGL's glFlush, looked up once in the system's OpenGL library (Raylib does not expose it). The renderer
-/// calls <see cref="Submit"/> after the sky, halfway through the opaque meshes and after them, so that a
+/// calls <see cref="Submit"/> halfway through the opaque meshes and after them and the sky, so that a
 /// software renderer starts filling those pixels on its worker threads while the rest of the frame is still
 /// being sent, instead of all at the buffer swap.
 /// Does nothing where the library or the entry point cannot be found.

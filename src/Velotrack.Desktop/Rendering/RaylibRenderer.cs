@@ -12,8 +12,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Velotrack.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's 3D scene through Raylib: the sky gradient, then every visible mesh with one sun and
-/// ambient light in our own shader (fog toward the horizon, the world curve), blob shadows, see-through
+/// Draws a world's 3D scene through Raylib: every visible opaque mesh with one sun and ambient light in our own
+/// shader (fog toward the horizon, the world curve), the sky gradient behind them, blob shadows, see-through
 /// meshes and particles as camera-facing billboards in batches, then, when the settings ask for it, the edge
 /// smoothing pass (<see cref="AntiAliasPass"/>). Called by the desktop host between
 /// BeginDrawing and EndDrawing, before the UI. The view mirrors x so that +x is on the right of the screen,
@@ -94,25 +94,30 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawWorld(World world, RenderSettings settings, int width, int height)
     {
+        Raylib.ClearBackground(ToRl(settings.HorizonGroundColor));
         var camera = Camera.Main(world);
         if (camera == null)
         {
-            DrawSky(settings, height / 2, width, height);
+            DrawSky(settings, height / 2, width, height, behindMeshes: false);
             return;
         }
 
         var aspect = width / (float)Math.Max(1, height);
         world.Rendering.PrepareFrame(_frame, camera, aspect, height);
-        DrawSky(settings, HorizonRow(camera, settings.EffectiveCurve, width, height), width, height);
-        // Hand the clear and the sky, a whole screen of pixels, to the rasteriser now: it fills them while
-        // the meshes below are still being set up on this thread.
-        GlFlush.Submit();
+        var horizon = HorizonRow(camera, settings.EffectiveCurve, width, height);
         Begin3D(out var savedProjection, out var savedModelView);
         SetFrameUniforms();
         // Grouped by material, nearest first within each: every change of material and texture costs
         // the software renderer far more than the lost front-to-back order between groups.
         _frame.Opaque.Sort(ByMaterialThenNear);
         DrawMeshes(_frame.Opaque, transparent: false);
+        // The sky goes in behind the opaque meshes, on the far plane: only the pixels they left uncovered are
+        // filled, where drawn first it filled the whole window and the ground then covered half of it again.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        DrawSky(settings, horizon, width, height, behindMeshes: true);
+        SetCameraMatrices();
         DrawSilhouetted(settings.SilhouetteColor);
         GlFlush.Submit();
         DrawShadows();
@@ -213,27 +218,66 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// The backdrop: the sky from its top colour down to the haze at the horizon, then the haze deepening into the
-    /// far ground's colour over a band below it, which shows wherever no mesh covers the ground.
+    /// far ground's colour over a band below it (the clear colour below that), which shows wherever no mesh covers
+    /// the ground. Behind the meshes it lies on the far plane and is depth-tested against them (Raylib tests
+    /// less-or-equal), writing no depth; the 2D matrices are in place either way.
     /// </summary>
-    private void DrawSky(RenderSettings settings, int horizon, int width, int height)
+    private void DrawSky(RenderSettings settings, int horizon, int width, int height, bool behindMeshes)
     {
+        var top = ToRl(settings.SkyTopColor);
         var horizonColor = ToRl(settings.SkyHorizonColor);
         var groundColor = ToRl(settings.HorizonGroundColor);
-        Raylib.ClearBackground(groundColor);
         // An opaque sky replaces what is under it: without blending the software renderer skips reading it back.
         var opaque = settings.SkyTopColor.A >= 1f && settings.SkyHorizonColor.A >= 1f && settings.HorizonGroundColor.A >= 1f;
         Rlgl.DrawRenderBatchActive();
         if (opaque)
             Rlgl.DisableColorBlend();
-        if (horizon > 0)
-            Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRl(settings.SkyTopColor), horizonColor);
+        if (behindMeshes)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+        }
+
         var band = Math.Min(height - horizon, Math.Max(1, height / 7));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        if (horizon > 0)
+            Band(0, horizon, width, top, horizonColor);
         if (band > 0)
-            Raylib.DrawRectangleGradientV(0, horizon, width, band, horizonColor, groundColor);
+            Band(horizon, horizon + band, width, horizonColor, groundColor);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        if (behindMeshes)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
         if (opaque)
             Rlgl.EnableColorBlend();
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// One gradient band of the backdrop across the window, from <paramref name="topColor"/> at row
+    /// <paramref name="y0"/> to <paramref name="bottomColor"/> at <paramref name="y1"/>, on the far plane
+    /// (z -1 in Raylib's 2D projection, whose depth runs from 0 to 1), wound as Raylib's rectangles are.
+    /// </summary>
+    private static void Band(int y0, int y1, int width, RlColor topColor, RlColor bottomColor)
+    {
+        const float Far = -1f;
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, topColor.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(0f, y0, Far);
+        Rlgl.Color4ub(bottomColor.R, bottomColor.G, bottomColor.B, bottomColor.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(0f, y1, Far);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(width, y1, Far);
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, topColor.A);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(width, y0, Far);
     }
 
     private void Begin3D(out Matrix4x4 savedProjection, out Matrix4x4 savedModelView)
@@ -241,13 +285,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         savedProjection = Rlgl.GetMatrixProjection();
         savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_frame.FieldOfView * MathUtil.Deg2Rad, _frame.Aspect, _frame.NearClip, _frame.FarClip));
-        // Raylib keeps matrices in column-vector order, System.Numerics in row-vector order.
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_frame.View));
+        SetCameraMatrices();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+    }
+
+    private void SetCameraMatrices()
+    {
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_frame.FieldOfView * MathUtil.Deg2Rad, _frame.Aspect, _frame.NearClip, _frame.FarClip));
+        // Raylib keeps matrices in column-vector order, System.Numerics in row-vector order.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_frame.View));
     }
 
     private void End3D(Matrix4x4 savedProjection, Matrix4x4 savedModelView)
