@@ -94,7 +94,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawWorld(World world, RenderSettings settings, int width, int height)
     {
-        Raylib.ClearBackground(ToRl(settings.HorizonGroundColor));
+        // An opaque backdrop covers every pixel the meshes leave, so only depth and stencil need clearing.
+        if (IsOpaque(settings))
+            GlClear.DepthAndStencil();
+        else
+            Raylib.ClearBackground(ToRl(settings.HorizonGroundColor));
         var camera = Camera.Main(world);
         if (camera == null)
         {
@@ -218,8 +222,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// The backdrop: the sky from its top colour down to the haze at the horizon, then the haze deepening into the
-    /// far ground's colour over a band below it (the clear colour below that), which shows wherever no mesh covers
-    /// the ground. Behind the meshes it lies on the far plane and is depth-tested against them (Raylib tests
+    /// far ground's colour over a band below it and that colour down to the bottom, which shows wherever no mesh
+    /// covers the ground. Behind the meshes it lies on the far plane and is depth-tested against them (Raylib tests
     /// less-or-equal), writing no depth; the 2D matrices are in place either way.
     /// </summary>
     private void DrawSky(RenderSettings settings, int horizon, int width, int height, bool behindMeshes)
@@ -228,7 +232,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var horizonColor = ToRl(settings.SkyHorizonColor);
         var groundColor = ToRl(settings.HorizonGroundColor);
         // An opaque sky replaces what is under it: without blending the software renderer skips reading it back.
-        var opaque = settings.SkyTopColor.A >= 1f && settings.SkyHorizonColor.A >= 1f && settings.HorizonGroundColor.A >= 1f;
+        var opaque = IsOpaque(settings);
         Rlgl.DrawRenderBatchActive();
         if (opaque)
             Rlgl.DisableColorBlend();
@@ -245,6 +249,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Band(0, horizon, width, top, horizonColor);
         if (band > 0)
             Band(horizon, horizon + band, width, horizonColor, groundColor);
+        if (horizon + band < height)
+            Band(horizon + band, height, width, groundColor, groundColor);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -258,6 +264,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableColorBlend();
         DrawCalls++;
     }
+
+    private static bool IsOpaque(RenderSettings settings) =>
+        settings.SkyTopColor.A >= 1f && settings.SkyHorizonColor.A >= 1f && settings.HorizonGroundColor.A >= 1f;
 
     /// <summary>
     /// One gradient band of the backdrop across the window, from <paramref name="topColor"/> at row
