@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Velotrack.Desktop.Rendering;
 using Velotrack.Engine.Hosts;
 
 namespace Velotrack.Desktop.Hosting;
@@ -18,6 +19,7 @@ public sealed class RaylibDisplay : IDisplay
         SizeSetAtLaunch = sizeSetAtLaunch;
         _windowWidth = Raylib.GetScreenWidth();
         _windowHeight = Raylib.GetScreenHeight();
+        RendersInSoftware = GlRenderer.IsSoftware(GlRenderer.Name());
     }
 
     public int WindowWidth => IsFullscreen ? _windowWidth : Raylib.GetScreenWidth();
@@ -29,6 +31,8 @@ public sealed class RaylibDisplay : IDisplay
     public bool VSync { get; private set; }
 
     public bool SizeSetAtLaunch { get; }
+
+    public bool RendersInSoftware { get; }
 
     public void SetWindowSize(int width, int height)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using EngineTexture = Velotrack.Engine.Rendering.Texture;
 
@@ -27,10 +28,18 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         else if (entry.Version != texture.Version)
         {
-            fixed (byte* pixels = texture.Pixels)
-                Raylib.UpdateTexture(entry.Gpu, pixels);
             if (entry.Gpu.Mipmaps > 1)
-                Raylib.GenTextureMipmaps(ref entry.Gpu);
+            {
+                // Every level changes with the picture: the whole chain goes up again.
+                Raylib.UnloadTexture(entry.Gpu);
+                entry.Gpu = Upload(texture);
+            }
+            else
+            {
+                fixed (byte* pixels = texture.Pixels)
+                    Raylib.UpdateTexture(entry.Gpu, pixels);
+            }
+
             entry.Version = texture.Version;
         }
 
@@ -68,21 +77,27 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static Texture2D Upload(EngineTexture texture)
     {
+        int width = texture.Width, height = texture.Height;
+        // Mipmaps keep tiled ground and road textures from shimmering in the distance.
+        var levels = texture.Smooth && width >= 16 && height >= 16 ? MipChain.LevelCount(width, height) : 1;
         uint id;
-        fixed (byte* pixels = texture.Pixels)
-            id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (texture.Smooth && texture.Width >= 16 && texture.Height >= 16)
+        if (levels == 1)
         {
-            // Mipmaps keep tiled ground and road textures from shimmering in the distance.
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            fixed (byte* pixels = texture.Pixels)
+                id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         else
         {
-            Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            var bytes = MipChain.ByteCount(width, height);
+            var chain = ArrayPool<byte>.Shared.Rent(bytes);
+            MipChain.Build(texture.Pixels, width, height, chain);
+            fixed (byte* levelsData = chain)
+                id = Rlgl.LoadTexture(levelsData, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+            ArrayPool<byte>.Shared.Return(chain);
         }
 
+        var gpu = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         return gpu;
     }
 

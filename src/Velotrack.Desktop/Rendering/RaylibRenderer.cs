@@ -12,8 +12,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Velotrack.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's 3D scene through Raylib: the sky gradient, then every visible mesh with one sun and
-/// ambient light in our own shader (fog toward the horizon, the world curve), blob shadows, see-through
+/// Draws a world's 3D scene through Raylib: every visible opaque mesh with one sun and ambient light in our own
+/// shader (fog toward the horizon, the world curve), the sky gradient behind them, blob shadows, see-through
 /// meshes and particles as camera-facing billboards in batches, then, when the settings ask for it, the edge
 /// smoothing pass (<see cref="AntiAliasPass"/>). Called by the desktop host between
 /// BeginDrawing and EndDrawing, before the UI. The view mirrors x so that +x is on the right of the screen,
@@ -94,25 +94,34 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawWorld(World world, RenderSettings settings, int width, int height)
     {
+        // An opaque backdrop covers every pixel the meshes leave, so only depth and stencil need clearing.
+        if (IsOpaque(settings))
+            GlClear.DepthAndStencil();
+        else
+            Raylib.ClearBackground(ToRl(settings.HorizonGroundColor));
         var camera = Camera.Main(world);
         if (camera == null)
         {
-            DrawSky(settings, height / 2, width, height);
+            DrawSky(settings, height / 2, width, height, behindMeshes: false);
             return;
         }
 
         var aspect = width / (float)Math.Max(1, height);
-        world.Rendering.PrepareFrame(_frame, camera, aspect);
-        DrawSky(settings, HorizonRow(camera, settings.EffectiveCurve, width, height), width, height);
-        // Hand the clear and the sky, a whole screen of pixels, to the rasteriser now: it fills them while
-        // the meshes below are still being set up on this thread.
-        GlFlush.Submit();
+        world.Rendering.PrepareFrame(_frame, camera, aspect, height);
+        var horizon = HorizonRow(camera, settings.EffectiveCurve, width, height);
         Begin3D(out var savedProjection, out var savedModelView);
         SetFrameUniforms();
         // Grouped by material, nearest first within each: every change of material and texture costs
         // the software renderer far more than the lost front-to-back order between groups.
         _frame.Opaque.Sort(ByMaterialThenNear);
         DrawMeshes(_frame.Opaque, transparent: false);
+        // The sky goes in behind the opaque meshes, on the far plane: only the pixels they left uncovered are
+        // filled, where drawn first it filled the whole window and the ground then covered half of it again.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        DrawSky(settings, horizon, width, height, behindMeshes: true);
+        SetCameraMatrices();
         DrawSilhouetted(settings.SilhouetteColor);
         GlFlush.Submit();
         DrawShadows();
@@ -213,27 +222,71 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// The backdrop: the sky from its top colour down to the haze at the horizon, then the haze deepening into the
-    /// far ground's colour over a band below it, which shows wherever no mesh covers the ground.
+    /// far ground's colour over a band below it and that colour down to the bottom, which shows wherever no mesh
+    /// covers the ground. Behind the meshes it lies on the far plane and is depth-tested against them (Raylib tests
+    /// less-or-equal), writing no depth; the 2D matrices are in place either way.
     /// </summary>
-    private void DrawSky(RenderSettings settings, int horizon, int width, int height)
+    private void DrawSky(RenderSettings settings, int horizon, int width, int height, bool behindMeshes)
     {
+        var top = ToRl(settings.SkyTopColor);
         var horizonColor = ToRl(settings.SkyHorizonColor);
         var groundColor = ToRl(settings.HorizonGroundColor);
-        Raylib.ClearBackground(groundColor);
         // An opaque sky replaces what is under it: without blending the software renderer skips reading it back.
-        var opaque = settings.SkyTopColor.A >= 1f && settings.SkyHorizonColor.A >= 1f && settings.HorizonGroundColor.A >= 1f;
+        var opaque = IsOpaque(settings);
         Rlgl.DrawRenderBatchActive();
         if (opaque)
             Rlgl.DisableColorBlend();
-        if (horizon > 0)
-            Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRl(settings.SkyTopColor), horizonColor);
+        if (behindMeshes)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+        }
+
         var band = Math.Min(height - horizon, Math.Max(1, height / 7));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        if (horizon > 0)
+            Band(0, horizon, width, top, horizonColor);
         if (band > 0)
-            Raylib.DrawRectangleGradientV(0, horizon, width, band, horizonColor, groundColor);
+            Band(horizon, horizon + band, width, horizonColor, groundColor);
+        if (horizon + band < height)
+            Band(horizon + band, height, width, groundColor, groundColor);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        if (behindMeshes)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+
         if (opaque)
             Rlgl.EnableColorBlend();
         DrawCalls++;
+    }
+
+    private static bool IsOpaque(RenderSettings settings) =>
+        settings.SkyTopColor.A >= 1f && settings.SkyHorizonColor.A >= 1f && settings.HorizonGroundColor.A >= 1f;
+
+    /// <summary>
+    /// One gradient band of the backdrop across the window, from <paramref name="topColor"/> at row
+    /// <paramref name="y0"/> to <paramref name="bottomColor"/> at <paramref name="y1"/>, on the far plane
+    /// (z -1 in Raylib's 2D projection, whose depth runs from 0 to 1), wound as Raylib's rectangles are.
+    /// </summary>
+    private static void Band(int y0, int y1, int width, RlColor topColor, RlColor bottomColor)
+    {
+        const float Far = -1f;
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, topColor.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(0f, y0, Far);
+        Rlgl.Color4ub(bottomColor.R, bottomColor.G, bottomColor.B, bottomColor.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(0f, y1, Far);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(width, y1, Far);
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, topColor.A);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(width, y0, Far);
     }
 
     private void Begin3D(out Matrix4x4 savedProjection, out Matrix4x4 savedModelView)
@@ -241,13 +294,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         savedProjection = Rlgl.GetMatrixProjection();
         savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_frame.FieldOfView * MathUtil.Deg2Rad, _frame.Aspect, _frame.NearClip, _frame.FarClip));
-        // Raylib keeps matrices in column-vector order, System.Numerics in row-vector order.
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_frame.View));
+        SetCameraMatrices();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+    }
+
+    private void SetCameraMatrices()
+    {
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(_frame.FieldOfView * MathUtil.Deg2Rad, _frame.Aspect, _frame.NearClip, _frame.FarClip));
+        // Raylib keeps matrices in column-vector order, System.Numerics in row-vector order.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_frame.View));
     }
 
     private void End3D(Matrix4x4 savedProjection, Matrix4x4 savedModelView)
@@ -348,15 +406,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Renderers that show through what covers them: first their whole shape as a flat tint over everything
-    /// drawn so far (no depth test, no depth write), then the renderers themselves as usual, which paint over
-    /// the tint wherever they are in view. What is left of the tint is exactly where something hides them.
+    /// Renderers that show through what covers them: first their whole shape (from their coarsest meshes) as a flat
+    /// tint over everything drawn so far (no depth test, no depth write), then the renderers themselves as usual,
+    /// which paint over the tint wherever they are in view. What is left of the tint is where something hides them.
     /// </summary>
     private void DrawSilhouetted(EngineColor tint)
     {
         var items = _frame.Silhouetted;
         if (items.Count == 0)
             return;
+        var shapes = _frame.SilhouetteShapes;
         var loc = _plain.Locations;
         Raylib.SetShaderValue(_plain.Shader, loc.BaseColor, new Vector4(tint.R, tint.G, tint.B, tint.A), ShaderUniformDataType.Vec4);
         SetVec3(_plain.Shader, loc.Emission, Vector3.Zero);
@@ -366,10 +425,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < shapes.Count; i++)
         {
-            var gpu = _meshes.Get(items[i].Mesh);
-            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(items[i].World));
+            var gpu = _meshes.Get(shapes[i].Mesh);
+            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(shapes[i].World));
             DrawCalls++;
             Triangles += gpu.TriangleCount;
         }

@@ -33,6 +33,9 @@ public sealed class HeadlessDisplay : IDisplay
 
     public bool SizeSetAtLaunch { get; }
 
+    /// <summary>Stands for a window drawn by a software renderer, for tests of what the game turns off there.</summary>
+    public bool RendersInSoftware { get; init; }
+
     public void SetWindowSize(int width, int height)
     {
         _windowWidth = Math.Clamp(width, 1, ScreenWidth);

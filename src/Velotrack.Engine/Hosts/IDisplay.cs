@@ -25,4 +25,10 @@ public interface IDisplay
     void SetFullscreen(bool fullscreen);
 
     void SetVSync(bool enabled);
+
+    /// <summary>
+    /// True when the pictures are drawn by the processor instead of a graphics card (a software OpenGL such as
+    /// Mesa's): every pixel then costs processor time, so effects over the whole picture are best left off.
+    /// </summary>
+    bool RendersInSoftware => false;
 }

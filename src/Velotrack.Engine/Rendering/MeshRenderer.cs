@@ -12,6 +12,7 @@ namespace Velotrack.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Mesh? _mesh;
+    private IReadOnlyList<MeshDetail>? _details;
     private Material? _sharedMaterial;
     private Material? _ownMaterial;
     private bool _isStatic;
@@ -33,6 +34,29 @@ public sealed class MeshRenderer : Component
 
             _mesh = value;
             Scene?.OnRendererChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Coarser meshes for when the renderer is small on screen, largest <see cref="MeshDetail.PixelRadius"/> first;
+    /// the renderer draws the last one it is smaller than, and <see cref="Mesh"/> while it is larger than all of
+    /// them. Bounds, shadows and everything else keep to <see cref="Mesh"/>. Moving renderers only: merged
+    /// static scenery always draws its full mesh. Null or empty draws <see cref="Mesh"/> at every size.
+    /// </summary>
+    public IReadOnlyList<MeshDetail>? Details
+    {
+        get => _details;
+        set
+        {
+            if (ReferenceEquals(_details, value))
+                return;
+            if (_holdsMesh)
+            {
+                RetainDetails(value, retain: true);
+                RetainDetails(_details, retain: false);
+            }
+
+            _details = value;
         }
     }
 
@@ -106,6 +130,21 @@ public sealed class MeshRenderer : Component
     /// <summary>The box around the drawn mesh in world space (empty without a mesh).</summary>
     public Bounds WorldBounds => _mesh == null ? Bounds.Empty : _mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
 
+    /// <summary>The mesh to draw while the renderer's bounds are <paramref name="pixelRadius"/> pixels in radius on screen.</summary>
+    internal Mesh? MeshAt(float pixelRadius)
+    {
+        var mesh = _mesh;
+        var details = _details;
+        if (details == null)
+            return mesh;
+        for (var i = 0; i < details.Count && pixelRadius < details[i].PixelRadius; i++)
+            mesh = details[i].Mesh;
+        return mesh;
+    }
+
+    /// <summary>The last of <see cref="Details"/>, or <see cref="Mesh"/> without any.</summary>
+    internal Mesh? CoarsestMesh => _details is { Count: > 0 } details ? details[^1].Mesh : _mesh;
+
     /// <summary>The material the renderer draws with this frame.</summary>
     internal Material EffectiveMaterial(RenderScene scene) => _ownMaterial ?? _sharedMaterial ?? scene.DefaultMaterial;
 
@@ -135,6 +174,7 @@ public sealed class MeshRenderer : Component
     {
         _holdsMesh = true;
         World.Rendering.RetainMesh(_mesh);
+        RetainDetails(_details, retain: true);
     }
 
     protected internal override void OnEnable() => World.Rendering.Register(this);
@@ -147,5 +187,20 @@ public sealed class MeshRenderer : Component
             return;
         _holdsMesh = false;
         World.Rendering.ReleaseMesh(_mesh);
+        RetainDetails(_details, retain: false);
+    }
+
+    private void RetainDetails(IReadOnlyList<MeshDetail>? details, bool retain)
+    {
+        var scene = Scene;
+        if (details == null || scene == null)
+            return;
+        for (var i = 0; i < details.Count; i++)
+        {
+            if (retain)
+                scene.RetainMesh(details[i].Mesh);
+            else
+                scene.ReleaseMesh(details[i].Mesh);
+        }
     }
 }

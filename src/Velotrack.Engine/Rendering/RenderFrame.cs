@@ -44,6 +44,12 @@ public sealed class RenderFrame
     /// <summary>Solid draws of renderers that show through what covers them, drawn after <see cref="Opaque"/>.</summary>
     public List<DrawItem> Silhouetted { get; } = new();
 
+    /// <summary>
+    /// The shapes of <see cref="Silhouetted"/> for their see-through tint, in the same order: each renderer's coarsest
+    /// mesh, since the tint only shows where something hides the renderer and its outline is all that is seen.
+    /// </summary>
+    public List<DrawItem> SilhouetteShapes { get; } = new();
+
     /// <summary>See-through draws, far to near.</summary>
     public List<DrawItem> Transparent { get; } = new();
 
@@ -63,6 +69,7 @@ public sealed class RenderFrame
         Camera = null;
         Opaque.Clear();
         Silhouetted.Clear();
+        SilhouetteShapes.Clear();
         Transparent.Clear();
         Shadows.Clear();
         Particles.Clear();

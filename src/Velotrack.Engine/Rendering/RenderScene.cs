@@ -61,11 +61,12 @@ public sealed class RenderScene
     public int StaticRebuildCount => _batcher.RebuildCount;
 
     /// <summary>
-    /// Fills <paramref name="frame"/> with what <paramref name="camera"/> sees at the given aspect ratio:
-    /// static batches are brought up to date, everything out of view or past the fog is left out, draws are
-    /// sorted and blob shadows placed. Called once per drawn frame, after the world's frame has run.
+    /// Fills <paramref name="frame"/> with what <paramref name="camera"/> sees in a picture of the given aspect ratio
+    /// and <paramref name="pixelHeight"/> rows: static batches are brought up to date, everything out of view or past
+    /// the fog is left out, renderers small on screen take their coarser meshes, draws are sorted and blob shadows
+    /// placed. Called once per drawn frame, after the world's frame has run.
     /// </summary>
-    public void PrepareFrame(RenderFrame frame, Camera camera, float aspect)
+    public void PrepareFrame(RenderFrame frame, Camera camera, float aspect, int pixelHeight)
     {
         ArgumentNullException.ThrowIfNull(frame);
         ArgumentNullException.ThrowIfNull(camera);
@@ -89,7 +90,7 @@ public sealed class RenderScene
 
         EnsureStaticsCurrent(force: true);
         _batcher.RebuildDirty();
-        var cull = new CullContext(camera, aspect, settings);
+        var cull = new CullContext(camera, aspect, settings, pixelHeight);
         CollectStatics(frame, cull);
         CollectDynamics(frame, cull, settings);
         CollectParticles(frame, cull);
@@ -289,8 +290,23 @@ public sealed class RenderScene
         }
 
         var material = r.EffectiveMaterial(this);
-        var item = new DrawItem(mesh, material, world, Vector3.DistanceSquared(bounds.Center, cull.CameraPosition));
-        (material.Transparent ? frame.Transparent : r.ShowThroughOccluders ? frame.Silhouetted : frame.Opaque).Add(item);
+        var distanceSquared = Vector3.DistanceSquared(bounds.Center, cull.CameraPosition);
+        if (r.Details != null)
+            mesh = r.MeshAt(cull.PixelRadius(bounds.Extents.Length(), distanceSquared)) ?? mesh;
+        var item = new DrawItem(mesh, material, world, distanceSquared);
+        if (material.Transparent)
+        {
+            frame.Transparent.Add(item);
+        }
+        else if (r.ShowThroughOccluders)
+        {
+            frame.Silhouetted.Add(item);
+            frame.SilhouetteShapes.Add(item with { Mesh = r.CoarsestMesh ?? mesh });
+        }
+        else
+        {
+            frame.Opaque.Add(item);
+        }
     }
 
     private void CollectParticles(RenderFrame frame, in CullContext cull)
@@ -338,8 +354,9 @@ public sealed class RenderScene
         private readonly Vector2 _forwardFlat;
         private readonly float _curve;
         private readonly float _maxDistance;
+        private readonly float _pixelsPerUnitAtOne;
 
-        public CullContext(Camera camera, float aspect, RenderSettings settings)
+        public CullContext(Camera camera, float aspect, RenderSettings settings, int pixelHeight)
         {
             _frustum = Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix(aspect));
             CameraPosition = camera.Transform.Position;
@@ -348,9 +365,15 @@ public sealed class RenderScene
             _forwardFlat = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.Zero;
             _curve = settings.EffectiveCurve;
             _maxDistance = settings.FogEnabled ? MathF.Min(settings.FogEnd, camera.FarClip) : camera.FarClip;
+            // Half the picture's rows span tan(fov / 2) units one unit in front of the camera.
+            _pixelsPerUnitAtOne = pixelHeight * 0.5f / MathF.Max(1e-3f, MathF.Tan(camera.FieldOfView * Core.MathUtil.Deg2Rad * 0.5f));
         }
 
         public Vector3 CameraPosition { get; }
+
+        /// <summary>The radius in pixels of a sphere <paramref name="radius"/> across at that distance.</summary>
+        public float PixelRadius(float radius, float distanceSquared) =>
+            radius * _pixelsPerUnitAtOne / MathF.Max(MathF.Sqrt(distanceSquared), 1e-3f);
 
         public bool IsVisible(Vector3 center, Vector3 extents)
         {

@@ -94,6 +94,58 @@ public class WindowTests
         Assert.InRange(smoothed.MeanX, sharp.MeanX - 2, sharp.MeanX + 2);
     }
 
+    [WindowFact]
+    public void The_backdrop_fills_every_pixel_the_meshes_leave_so_a_moving_box_leaves_no_trail()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("trail.png");
+        using (var host = new DesktopHost(new DesktopHostOptions { Width = 320, Height = 240, DataDirectory = data.Path, OpenAudio = false }))
+        {
+            host.World.Scenes.Register("trail", world =>
+            {
+                var s = world.Rendering.Settings;
+                s.WorldCurve = false;
+                s.FogEnabled = false;
+                s.AntiAliasing = false;
+                s.SkyTopColor = s.SkyHorizonColor = new Color(0.1f, 0.2f, 0.9f);
+                s.HorizonGroundColor = new Color(0.1f, 0.8f, 0.1f);
+                new GameObject("Camera").AddComponent<Camera>();
+                Box("Red", new Vector3(-4f, 0f, 10f), new Material("Red", new Color(1f, 0.1f, 0.1f)) { Lit = false })
+                    .AddComponent<SlideAlongX>();
+            });
+            host.World.Scenes.LoadScene("trail");
+            host.Run(maxFrames: 6, screenshotPath: shot);
+        }
+
+        var png = new PngPixels(shot);
+        var red = png.Where(static (r, g, b) => r > 150 && g < 90 && b < 90);
+        Assert.True(red.Count > 200, $"red {red.Count} pixels");
+        // The box ends at the right; where it passed, the sky and the ground are drawn again.
+        Assert.True(red.MeanX > 200, $"the box is drawn at x {red.MeanX:0}");
+        var trail = 0;
+        for (var y = 0; y < png.Height; y++)
+        {
+            for (var x = 0; x < png.Width / 2; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (r > 150 && g < 90 && b < 90)
+                    trail++;
+            }
+        }
+
+        Assert.Equal(0, trail);
+        var (skyR, _, skyB) = png[20, 5];
+        Assert.True(skyB > 150 && skyR < 90, "the sky at the top left");
+        var (groundR, groundG, _) = png[20, 235];
+        Assert.True(groundG > 150 && groundR < 90, "the ground's colour at the bottom left");
+    }
+
+    /// <summary>Moves its object 2 m to the right every frame.</summary>
+    private sealed class SlideAlongX : Component
+    {
+        protected override void Update() => Transform.Position += new Vector3(2f, 0f, 0f);
+    }
+
     /// <summary>A white square turned about the view axis on a black backdrop: every edge is a slant.</summary>
     private static void BuildSlantedBoxScene(World world)
     {
@@ -125,7 +177,7 @@ public class WindowTests
         Box("Blue", new Vector3(-3f, 0f, 10f), new Material("Blue", new Color(0.1f, 0.1f, 1f)) { Lit = false });
     }
 
-    private static void Box(string name, Vector3 position, Material material)
+    private static GameObject Box(string name, Vector3 position, Material material)
     {
         var go = new GameObject(name);
         go.Transform.Position = position;
@@ -133,5 +185,6 @@ public class WindowTests
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.GetPrimitive(PrimitiveKind.Box);
         r.SharedMaterial = material;
+        return go;
     }
 }

@@ -39,9 +39,9 @@ public sealed class RenderSceneFixture : IDisposable
         return r;
     }
 
-    public RenderFrame Prepare(float aspect = 16f / 9f)
+    public RenderFrame Prepare(float aspect = 16f / 9f, int pixelHeight = 720)
     {
-        Scene.PrepareFrame(Frame, Camera, aspect);
+        Scene.PrepareFrame(Frame, Camera, aspect, pixelHeight);
         return Frame;
     }
 

@@ -120,6 +120,31 @@ public sealed class SettingsPersistenceTests : IDisposable
     }
 
     [Fact]
+    public void SmoothEdgesFollowsTheMachineUntilThePlayerChoosesAndTheChoiceThenHoldsOnAnyMachine()
+    {
+        bool Boot(bool software, bool? choose = null)
+        {
+            using var game = new SettingsGame(_data);
+            game.Host.World.Display = new Engine.Hosts.HeadlessDisplay(game.Input) { RendersInSoftware = software };
+            game.BootToMenu();
+            if (choose is { } value)
+                GameSettingsManager.Ins!.SetAntiAliasing(value);
+            GameSettingsManager.Ins!.SaveChanges();
+            Assert.Equal(GameSettingsManager.Ins!.AntiAliasing, game.Host.World.Rendering.Settings.AntiAliasing);
+            return game.Host.World.Rendering.Settings.AntiAliasing;
+        }
+
+        // A settings document written before the player chose still follows the machine it runs on.
+        Assert.False(Boot(software: true));
+        Assert.True(Boot(software: false));
+        Assert.False(Boot(software: true));
+        Assert.True(Boot(software: true, choose: true));
+        Assert.True(Boot(software: true));
+        Assert.False(Boot(software: false, choose: false));
+        Assert.False(Boot(software: false));
+    }
+
+    [Fact]
     public void TheSoundSwitchesFlippedInTheSettingsAreOnDiskOnceTheyClose()
     {
         using var game = new SettingsGame(_data);

@@ -6,18 +6,32 @@ namespace Velotrack.Game.Content.Bodies;
 /// <summary>
 /// Builds one body part's mesh out of rounded primitives (ellipsoids, capsules, cylinders, cones, boxes), each
 /// placed by a transform and mapped onto a region of the skin atlas, optionally tinted by vertex colour.
+/// A builder given <see cref="PixelsPerMetre"/> makes the coarser mesh of a part seen from afar: each round
+/// primitive gets only as many sides as keep its outline within half a pixel of the full mesh's there.
 /// </summary>
 public sealed class PartMeshBuilder
 {
+    /// <summary>How far, in pixels, a coarse primitive's outline may stray from the true curve.</summary>
+    private const float OutlineError = 0.5f;
+
     private readonly List<Vector3> _vertices = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<Color> _colors = new();
     private readonly List<int> _triangles = new();
 
+    /// <summary>
+    /// The most screen pixels a metre of the part covers wherever this mesh is drawn; infinite (the default)
+    /// builds every primitive with the sides and rings it asks for.
+    /// </summary>
+    public float PixelsPerMetre { get; init; } = float.PositiveInfinity;
+
     /// <summary>An ellipsoid of <paramref name="radii"/> around <paramref name="center"/>, turned by <paramref name="rotation"/> (degrees).</summary>
     public PartMeshBuilder Ellipsoid(Vector3 center, Vector3 radii, UvRegion region, Color? color = null, Vector3 rotation = default, int segments = 14, int rings = 9)
     {
+        // The sides go round the local y axis; the rings run over the whole outline from pole to pole.
+        segments = Steps(segments, MathF.Max(radii.X, radii.Z), 1f, 6);
+        rings = Steps(rings, MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)), 0.5f, 3);
         var profile = new (float R, float Y, float NR, float NY)[rings + 1];
         for (var k = 0; k <= rings; k++)
         {
@@ -33,7 +47,8 @@ public sealed class PartMeshBuilder
     /// <summary>A capsule standing on its local y axis: <paramref name="height"/> from tip to tip.</summary>
     public PartMeshBuilder Capsule(Vector3 center, float radius, float height, UvRegion region, Color? color = null, Vector3 rotation = default, Vector3? squash = null)
     {
-        const int capRings = 4;
+        var scale = squash ?? Vector3.One;
+        var capRings = Steps(4, radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 0.25f, 2);
         var half = MathF.Max(0f, height * 0.5f - radius) / radius;
         var profile = new List<(float, float, float, float)>();
         for (var k = 0; k <= capRings; k++)
@@ -50,7 +65,7 @@ public sealed class PartMeshBuilder
             profile.Add((s, c - half, s, c));
         }
 
-        Revolve(profile.ToArray(), Placement(center, (squash ?? Vector3.One) * radius, rotation), region, color, 12);
+        Revolve(profile.ToArray(), Placement(center, scale * radius, rotation), region, color, Steps(12, radius * MathF.Max(scale.X, scale.Z), 1f, 6));
         return this;
     }
 
@@ -66,7 +81,8 @@ public sealed class PartMeshBuilder
             (topRadius, h, side.X, side.Y), (bottomRadius, -h, side.X, side.Y),
             (bottomRadius, -h, 0f, -1f), (0f, -h, 0f, -1f),
         };
-        RevolveJoined(profile, new[] { true, false, true, false, true }, Placement(center, Vector3.One, rotation), region, color, segments);
+        RevolveJoined(profile, new[] { true, false, true, false, true }, Placement(center, Vector3.One, rotation), region, color,
+            Steps(segments, MathF.Max(bottomRadius, topRadius), 1f, 6));
         return this;
     }
 
@@ -99,6 +115,19 @@ public sealed class PartMeshBuilder
         var mesh = new Mesh(name);
         mesh.SetData(_vertices.ToArray(), _triangles.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colors.ToArray());
         return mesh;
+    }
+
+    /// <summary>
+    /// Steps round <paramref name="turn"/> of a circle of <paramref name="radius"/> metres: the <paramref name="asked"/>
+    /// ones, or as few (but not under <paramref name="fewest"/>) as keep the outline within <see cref="OutlineError"/>
+    /// at <see cref="PixelsPerMetre"/>. A circle of r pixels in n straight sides strays from it by about r pi^2 / (2 n^2).
+    /// </summary>
+    private int Steps(int asked, float radius, float turn, int fewest)
+    {
+        if (float.IsPositiveInfinity(PixelsPerMetre))
+            return asked;
+        var needed = (int)MathF.Ceiling(turn * MathF.PI * MathF.Sqrt(radius * PixelsPerMetre / (2f * OutlineError)));
+        return Math.Clamp(needed, Math.Min(fewest, asked), asked);
     }
 
     private static Matrix4x4 Placement(Vector3 center, Vector3 scale, Vector3 rotationDegrees) =>

@@ -49,8 +49,15 @@ public sealed class GameSettings : UserData
 
     public bool cameraShake = true;
 
-    /// <summary>Smooth the edges of the race scene (a cheap pass over the finished 3D picture).</summary>
+    /// <summary>
+    /// Smooth the edges of the race scene (a pass over the finished 3D picture). Until the player chooses
+    /// (<see cref="antiAliasingChosen"/>) it follows the machine: on with a graphics card, off where a software
+    /// renderer would pay for the pass with several milliseconds of every frame.
+    /// </summary>
     public bool antiAliasing = true;
+
+    /// <summary>True once the player has set <see cref="antiAliasing"/> themselves.</summary>
+    public bool antiAliasingChosen;
 
     public bool reducedMotion;
 

@@ -97,6 +97,8 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
         ApplySendUsageData();
         ApplyKeys();
         ApplyUiScale();
+        if (!_record.antiAliasingChosen)
+            _record.antiAliasing = !display.RendersInSoftware;
         World.Rendering.Settings.AntiAliasing = _record.antiAliasing;
     }
 
@@ -119,7 +121,17 @@ public sealed class GameSettingsManager : SingletonMono<GameSettingsManager>
 
     public void SetCameraShake(bool value) => Change(ref _record.cameraShake, value, () => CameraShakeChanged?.Invoke(_record.cameraShake));
 
-    public void SetAntiAliasing(bool value) => Change(ref _record.antiAliasing, value, () => World.Rendering.Settings.AntiAliasing = _record.antiAliasing);
+    /// <summary>The player's choice, kept from then on whatever the machine's default.</summary>
+    public void SetAntiAliasing(bool value)
+    {
+        if (!_record.antiAliasingChosen)
+        {
+            _record.antiAliasingChosen = true;
+            _record.dirty = true;
+        }
+
+        Change(ref _record.antiAliasing, value, () => World.Rendering.Settings.AntiAliasing = _record.antiAliasing);
+    }
 
     public void SetReducedMotion(bool value) => Change(ref _record.reducedMotion, value, () => ReducedMotionChanged?.Invoke(_record.reducedMotion));
 
