@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 
@@ -36,8 +37,12 @@ internal static unsafe class UiFontAtlas
         }
 
         // Grey is full everywhere and the glyph's coverage is its alpha, as raylib lays out font atlases.
-        var pixels = new byte[width * height * 2];
-        for (var i = 0; i < pixels.Length; i += 2)
+        // The pixels live only until the upload: a pooled buffer, so that a raster made mid-race (a title growing in
+        // through its sizes) allocates nothing once the pool holds a buffer of its atlas's size.
+        var length = width * height * 2;
+        var pixels = ArrayPool<byte>.Shared.Rent(length);
+        pixels.AsSpan(0, length).Clear();
+        for (var i = 0; i < length; i += 2)
             pixels[i] = 255;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (var i = 0; i < count; i++)
@@ -66,6 +71,8 @@ internal static unsafe class UiFontAtlas
             var atlas = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             texture = Raylib.LoadTextureFromImage(atlas);
         }
+
+        ArrayPool<byte>.Shared.Return(pixels);
 
         if (texture.Id == 0)
         {

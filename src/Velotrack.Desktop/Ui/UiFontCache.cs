@@ -6,7 +6,7 @@ namespace Velotrack.Desktop.Ui;
 /// The UI's fonts by pixel size and weight. Sizes are rounded to a small set (every pixel up to 24, then steps
 /// of about 5 %), each rasterised on first use from the machine's TrueType files, so text is sharp at any window
 /// size without a new atlas for every size a resize passes through. A raster holds only the characters asked of
-/// it: small sizes start with the game's whole set, large ones (titles, the countdown) with the run that first
+/// it: small sizes start with the game's whole set, large ones (titles, the countdown) with the digits and the run that first
 /// asked, and a run with a character a raster lacks (an accented nickname, a new title) rasterises it again with
 /// that character added. A large raster of every glyph is megabytes of texture; most hold a dozen. Of a raster only
 /// the atlas texture (packed by <see cref="UiFontAtlas"/>) and the glyph metrics are kept. Falls back to raylib's
@@ -15,11 +15,17 @@ namespace Velotrack.Desktop.Ui;
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
-    private const int MaxFonts = 40;
+    // Room for every size a race's screens draw at once, the steps a growing title or countdown passes through
+    // included (the native ad's texts grow in through a dozen small sizes of each weight): fewer made the cache drop
+    // and rasterise the countdown's sizes again at every track start, mid-race.
+    private const int MaxFonts = 96;
     private const int LargestRaster = 200;
 
     /// <summary>Rasters up to this size start with the whole <see cref="UiFont.BasicCodepoints"/> set.</summary>
     private const int SmallRaster = 32;
+
+    /// <summary>What a large raster starts with besides the run that asked: the countdown's digits follow one another.</summary>
+    private static readonly int[] LargeStart = [.. "? 0123456789"];
 
     /// <summary>A raster stops growing here; characters beyond it draw as '?' (typed text is bounded anyway).</summary>
     private const int MostCodepoints = 640;
@@ -72,7 +78,7 @@ internal sealed class UiFontCache : IDisposable
         {
             if (font == null && _fonts.Count >= MaxFonts)
                 EvictOldest();
-            var codepoints = Grown(font?.Codepoints ?? (size <= SmallRaster ? UiFont.BasicCodepoints : ['?', ' ']), text);
+            var codepoints = Grown(font?.Codepoints ?? (size <= SmallRaster ? UiFont.BasicCodepoints : LargeStart), text);
             var loaded = Load(bold ? _boldPath! : _regularPath, size, codepoints);
             if (font is { Owned: true })
                 _retired.Add(font);
