@@ -4,8 +4,8 @@ using Velotrack.Desktop.Ui;
 namespace Velotrack.Desktop.Tests.Window;
 
 /// <summary>
-/// The font rasters hold only what was asked of them: a large size starts from the run that asked, and a run with
-/// a character a raster lacks grows the raster instead of drawing '?' for it.
+/// The font rasters hold only what was asked of them: a large size starts from the digits and the run that asked,
+/// and a run with a character a raster lacks grows the raster instead of drawing '?' for it.
 /// </summary>
 public sealed class UiFontCacheTests
 {
@@ -16,13 +16,15 @@ public sealed class UiFontCacheTests
         var fonts = window.Fonts;
         Assert.True(fonts.HasTrueType, "the machine has no TrueType font for the UI (CI installs fonts-dejavu-core)");
 
+        // The countdown's digits come one after another: a large raster holds them all from the start.
         var countdown = fonts.Get(150f, bold: true, "3");
-        Assert.True(countdown.Codepoints.Length <= 3, $"a countdown digit rasterised {countdown.Codepoints.Length} characters");
-        Assert.True(countdown.Covers("3"));
-        Assert.False(countdown.Covers("2"));
+        Assert.True(countdown.Codepoints.Length <= 12, $"a countdown digit rasterised {countdown.Codepoints.Length} characters");
+        Assert.True(countdown.Covers("3210"));
+        Assert.Same(countdown, fonts.Get(150f, bold: true, "2"));
+        Assert.False(countdown.Covers("Go"));
 
-        var grown = fonts.Get(150f, bold: true, "2");
-        Assert.True(grown.Covers("32"));
+        var grown = fonts.Get(150f, bold: true, "Go");
+        Assert.True(grown.Covers("3Go"));
         Assert.Equal(grown.Advance('3'), countdown.Advance('3'));
     }
 
@@ -41,6 +43,40 @@ public sealed class UiFontCacheTests
         Assert.NotEqual(grown.Advance('?'), grown.Advance('ë'));
         Assert.Equal(grown.Advance('e'), grown.Advance('ë'));
         Assert.Equal(grown.Measure("Zoe", 20f), grown.Measure("Zoë", 20f), 3);
+    }
+
+    [WindowFact]
+    public void A_track_start_finds_every_size_its_growing_texts_passed_through_last_time()
+    {
+        using var window = new FontWindow();
+        var fonts = window.Fonts;
+        // What a race's screens ask for between two track starts: the countdown and the round title growing in
+        // through their sizes, the native ad's texts growing through the small ones in both weights, the HUD.
+        var asks = new List<(float Size, bool Bold, string Text)>();
+        foreach (var text in new[] { "3", "2", "1", "Start!" })
+            for (var size = 90f; size <= 155f; size += 3f)
+                asks.Add((size, true, text));
+        for (var size = 48f; size <= 80f; size += 2f)
+            asks.Add((size, true, "Round 2"));
+        for (var size = 6f; size <= 40f; size += 1f)
+        {
+            asks.Add((size, true, "Orroora bike light"));
+            asks.Add((size, false, "Sponsored"));
+        }
+
+        // The first track start makes the rasters (and grows the countdown's for "Start!"); the next ones make none.
+        // A growing text asks for one size a frame.
+        UiFont Ask((float Size, bool Bold, string Text) ask)
+        {
+            fonts.Frame++;
+            return fonts.Get(ask.Size, ask.Bold, ask.Text);
+        }
+
+        foreach (var ask in asks)
+            Ask(ask);
+        var second = asks.Select(Ask).ToList();
+        for (var i = 0; i < asks.Count; i++)
+            Assert.Same(second[i], Ask(asks[i]));
     }
 
     [WindowTheory]
