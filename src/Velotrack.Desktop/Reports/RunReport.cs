@@ -177,10 +177,7 @@ public sealed class RunReport
         WriteCounts(json, "levelsEndedByRace", LevelsEndedByRace);
         WriteCounts(json, "levelsWonByRace", LevelsWonByRace);
         json.WriteNumber("tracks", Tracks);
-        json.WriteStartArray("places");
-        foreach (var place in Places)
-            json.WriteNumberValue(place);
-        json.WriteEndArray();
+        WriteNumbers(json, "places", Places);
         json.WriteNumber("levelRace", LevelRace);
         json.WriteNumber("level", Level);
         json.WriteNumber("exp", Exp);
@@ -196,14 +193,8 @@ public sealed class RunReport
         json.WriteNumber("realtimeFactor", Math.Round(RealtimeFactor, 1));
         json.WriteNumber("realtimeFactorAfterStartup", Math.Round(RealtimeFactorAfterStartup, 1));
         json.WriteNumber("peakWorkingSetMb", PeakWorkingSetMb);
-        json.WriteStartArray("heapMbAtLevelEnd");
-        foreach (var mb in HeapMbAtLevelEnd)
-            json.WriteNumberValue(mb);
-        json.WriteEndArray();
-        json.WriteStartArray("endlessRunEnds");
-        foreach (var at in EndlessRunEnds)
-            json.WriteNumberValue(at);
-        json.WriteEndArray();
+        WriteNumbers(json, "heapMbAtLevelEnd", HeapMbAtLevelEnd);
+        WriteNumbers(json, "endlessRunEnds", EndlessRunEnds);
         json.WriteStartObject("analyticsEvents");
         foreach (var (service, count) in AnalyticsEvents)
             json.WriteNumber(service, count);
@@ -217,6 +208,22 @@ public sealed class RunReport
         WriteCounts(json, "adsShown", AdsShown);
         WriteCounts(json, "adsNoFill", AdsNoFill);
         json.WriteEndObject();
+    }
+
+    private static void WriteNumbers(Utf8JsonWriter json, string name, IReadOnlyList<int> numbers)
+    {
+        json.WriteStartArray(name);
+        foreach (var number in numbers)
+            json.WriteNumberValue(number);
+        json.WriteEndArray();
+    }
+
+    private static void WriteNumbers(Utf8JsonWriter json, string name, IReadOnlyList<double> numbers)
+    {
+        json.WriteStartArray(name);
+        foreach (var number in numbers)
+            json.WriteNumberValue(number);
+        json.WriteEndArray();
     }
 
     private static void WriteCounts(Utf8JsonWriter json, string name, IReadOnlyDictionary<string, int> counts)
