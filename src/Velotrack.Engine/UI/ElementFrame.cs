@@ -34,6 +34,14 @@ internal readonly struct ElementFrame
 
     public float ScaleY => new Vector2(ToScreen.M21, ToScreen.M22).Length();
 
+    /// <summary>
+    /// True when a matrix to the screen keeps an element's axes along the screen's (a mirror included), so it can be
+    /// drawn as a whole-pixel rectangle. A half turn keeps the axes too, but its content must be drawn upside down,
+    /// so it is drawn as a turned element.
+    /// </summary>
+    public static bool IsUnturned(in Matrix3x2 toScreen) =>
+        MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f && !(toScreen.M11 < 0f && toScreen.M22 > 0f);
+
     /// <summary>True when nothing of the element can show inside the clip.</summary>
     public bool IsClippedAway => HasClip && (RectF.Intersect(Clip, ScreenBounds).Width <= 0f || RectF.Intersect(Clip, ScreenBounds).Height <= 0f);
 }

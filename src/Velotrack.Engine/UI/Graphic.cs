@@ -46,7 +46,7 @@ public abstract class Graphic : Component
     /// </summary>
     internal static void Place(ref UIDrawCommand command, RectF local, in Matrix3x2 toScreen)
     {
-        if (MathF.Abs(toScreen.M12) < 1e-5f && MathF.Abs(toScreen.M21) < 1e-5f)
+        if (ElementFrame.IsUnturned(toScreen))
         {
             var a = Vector2.Transform(new Vector2(local.X, local.YMax), toScreen);
             var b = Vector2.Transform(new Vector2(local.XMax, local.Y), toScreen);

@@ -206,7 +206,7 @@ public sealed partial class Text
         var m = frame.ToScreen;
         var local = frame.LocalRect;
         var topLeft = Vector2.Transform(new Vector2(local.X, local.YMax), m);
-        if (MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f)
+        if (ElementFrame.IsUnturned(m))
         {
             command.Rect = new RectF(MathF.Round(topLeft.X + x), MathF.Round(topLeft.Y + y), width, height);
             command.Origin = Vector2.Zero;

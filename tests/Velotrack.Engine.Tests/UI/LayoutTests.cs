@@ -135,6 +135,43 @@ public class LayoutTests
         Assert.Equal(measurer.MeasureWidth(label.Value.AsSpan(lines[0].Start, lines[0].Length), px, false), lines[0].Width, 3);
     }
 
+    // A wheel turns its slots about its centre; whatever the turn, a slot's picture and label are drawn where the
+    // slot is and turned with it (a half turn once drew them upright and off to the side).
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void ATurnedElementsPanelAndTextAreDrawnWhereItIsAndTurnedWithIt(float clockwiseDegrees)
+    {
+        using var ui = new UiFixture();
+        var frame = UIFactory.CreateRect(ui.Root, "Slot").Stretch();
+        frame.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -clockwiseDegrees * MathF.PI / 180f);
+        var panel = UIFactory.CreatePanel(frame.Transform, "Badge", Rendering.Color.White);
+        panel.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 300f), new Vector2(120f, 60f));
+        var label = UIFactory.CreateText(frame.Transform, "Amount", "500", 40f, Rendering.Color.White);
+        label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(150f, 50f));
+        ui.Host.Step();
+
+        var turn = clockwiseDegrees * MathF.PI / 180f;
+        Vector2 ExpectedCentre(float up) => ui.ScreenOf(new Vector2(up * MathF.Sin(turn), up * MathF.Cos(turn)));
+        var commands = ui.Canvas.Commands;
+        var quad = commands[commands.Count - 2];
+        var run = commands[commands.Count - 1];
+        Assert.Equal(UIDrawKind.Quad, quad.Kind);
+        Assert.Equal(UIDrawKind.Text, run.Kind);
+        foreach (var (command, up) in new[] { (quad, 300f), (run, 200f) })
+        {
+            var drawnTurn = command.Rotation * MathF.PI / 180f;
+            Assert.Equal(MathF.Cos(turn), MathF.Cos(drawnTurn), 3);
+            Assert.Equal(MathF.Sin(turn), MathF.Sin(drawnTurn), 3);
+            var centre = new Vector2(command.Rect.X + command.Rect.Width / 2f, command.Rect.Y + command.Rect.Height / 2f);
+            var drawnCentre = command.Origin + Vector2.Transform(centre, Matrix3x2.CreateRotation(drawnTurn));
+            Assert.True(Vector2.Distance(ExpectedCentre(up), drawnCentre) < 1.5f, $"{command.Kind} drawn at {drawnCentre}, expected {ExpectedCentre(up)}");
+        }
+    }
+
     private static void AssertRect(RectF expected, RectF actual)
     {
         Assert.Equal(expected.X, actual.X, 2);
