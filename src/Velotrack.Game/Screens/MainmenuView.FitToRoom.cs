@@ -1,6 +1,9 @@
 using System.Numerics;
+using Velotrack.Engine;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.UI;
+using Velotrack.Game.Core.UserData;
+using Velotrack.Game.Screens.Settings;
 
 namespace Velotrack.Game.Screens;
 
@@ -26,6 +29,25 @@ public sealed partial class MainmenuView
     private static float RowEntryWidth(float room, int count, float preferred, float gap) =>
         MathF.Max(0f, MathF.Min(preferred, (room - 2f * SideMargin - (count - 1) * gap) / count));
 
+    /// <summary>
+    /// The room a portrait layout needs from top to bottom, in canvas units: the title, the level card, the balance,
+    /// Settings and Quit from the top (down to 744), a gap, and from the bottom Play, the name, the shop's row and
+    /// the lucky spin's row with the free spin's badge on top (up to 738).
+    /// </summary>
+    private const float PortraitLayoutRoom = 744f + 20f + 738f;
+
+    /// <summary>
+    /// True when the menu takes its portrait layout: in a window taller than wide whose <paramref name="room"/> (the
+    /// view's, in canvas units) has the height for it at the largest interface size, so that changing the size
+    /// never switches the layout. A window only just taller than wide takes the landscape layout, whose columns
+    /// fit there.
+    /// </summary>
+    private static bool UsesPortraitLayout(World world, Vector2 room)
+    {
+        var roomAtLargestSize = room.Y * (GameSettingsManager.Ins?.UiScale ?? 1f) / GameSettings.UiScales[^1];
+        return world.UI.ScreenHeight > world.UI.ScreenWidth && roomAtLargestSize >= PortraitLayoutRoom;
+    }
+
     /// <summary>The size of the room an element is laid out in (the view's, above the ad banner), in canvas units.</summary>
     private static Vector2 RoomOf(GameObject element) => RectTransform.Of(element).ParentRect?.Size ?? Vector2.Zero;
 
@@ -42,7 +64,7 @@ public sealed partial class MainmenuView
         protected override void Update()
         {
             var room = RoomOf(GameObject);
-            var portrait = World.UI.ScreenHeight > World.UI.ScreenWidth;
+            var portrait = UsesPortraitLayout(World, room);
             if (room == _room && portrait == _portrait)
                 return;
             _room = room;

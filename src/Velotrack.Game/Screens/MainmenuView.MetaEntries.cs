@@ -146,8 +146,8 @@ public sealed partial class MainmenuView
 
         private void Place()
         {
-            var portrait = World.UI.ScreenHeight > World.UI.ScreenWidth;
             var room = RoomOf(GameObject);
+            var portrait = UsesPortraitLayout(World, room);
             if (portrait == _portrait && room == _room)
                 return;
             _portrait = portrait;

@@ -149,8 +149,8 @@ public sealed partial class MainmenuView
 
         private void Place(bool force)
         {
-            var portrait = World.UI.ScreenHeight > World.UI.ScreenWidth;
             var room = RoomOf(GameObject);
+            var portrait = UsesPortraitLayout(World, room);
             var shown = 0;
             for (var i = 0; i < Transform.ChildCount; i++)
             {

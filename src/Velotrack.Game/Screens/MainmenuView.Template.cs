@@ -38,11 +38,8 @@ public sealed partial class MainmenuView
         title.Wrap = false;
         title.GameObject.AddComponent<TitleFit>();
 
-        // The level bar card: under the title in a portrait window; in a landscape one on the right, under Settings
-        // and Quit (the shop's entries take the left), so it never covers the racer waiting in the middle.
+        // The level bar card (placed with Settings, Quit and the balance, see CornerGroupPlacement).
         var card = ScreenStyle.Card(root, "LevelCard", top, new Vector2(0f, -230f), CardSize);
-        var topRight = new Vector2(1f, 1f);
-        OrientationPlacement.Add(card.RectTransform, new Placement(topRight, new Vector2(-32f, -272f), CardSize), new Placement(top, new Vector2(0f, -230f), CardSize));
         var levelText = ScreenStyle.Title(card.Transform, "LevelText", "Level 1", 52f, ScreenStyle.WinColor);
         levelText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(CardSize.X - 60f, 64f));
         var fill = UIFactory.CreateProgressBar(card.Transform, "LevelBar", ScreenStyle.Base);
@@ -75,17 +72,8 @@ public sealed partial class MainmenuView
 
         // The balance under the level card.
         var gold = ResultWidgets.CreateGoldCounter(root);
-        OrientationPlacement.Add(
-            RectTransform.Of(gold.GameObject),
-            new Placement(topRight, new Vector2(-32f, -474f), ResultWidgets.GoldCounterSize),
-            new Placement(top, new Vector2(0f, -430f), ResultWidgets.GoldCounterSize));
         // The coins burst beside the balance, over open ground: not over the racer, the name field or a button.
         var coins = ResultWidgets.CreateCoinFlyIn(root, BonusCoins);
-        var burst = new Vector2(10f, 10f);
-        OrientationPlacement.Add(
-            RectTransform.Of(coins.GameObject),
-            new Placement(topRight, new Vector2(-190f, -700f), burst, Half),
-            new Placement(top, new Vector2(-300f, -780f), burst, Half));
         coins.minRange = -BurstSpread;
         coins.maxRange = BurstSpread;
 
@@ -108,12 +96,13 @@ public sealed partial class MainmenuView
         raceText.RectTransform.Place(bottom, new Vector2(0f, 14f), new Vector2(520f, 40f));
 
         var settings = ScreenStyle.BackButton(root, "Settings", "SETTINGS", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(300f, 96f));
-        settings.GameObject.AddComponent<SettingsPlacement>();
         var quit = ScreenStyle.BackButton(root, "Quit", "QUIT", new Vector2(1f, 1f), new Vector2(-32f, -144f), new Vector2(300f, 96f));
-        OrientationPlacement.Add(
-            quit.RectTransform,
-            new Placement(new Vector2(1f, 1f), new Vector2(-32f, -144f), new Vector2(300f, 96f)),
-            new Placement(top, new Vector2(0f, -660f), new Vector2(320f, 84f)));
+        var corner = view.GameObject.AddComponent<CornerGroupPlacement>();
+        corner.settings = settings.RectTransform;
+        corner.quit = quit.RectTransform;
+        corner.card = card.RectTransform;
+        corner.gold = RectTransform.Of(gold.GameObject);
+        corner.coins = RectTransform.Of(coins.GameObject);
         BuildShopEntries(view, root);
         BuildMetaEntries(view, root);
         view.GameObject.AddComponent<RacerFraming>();

@@ -77,6 +77,11 @@ public sealed class MainMenuTests : IDisposable
     [InlineData(1920, 1080)]
     [InlineData(540, 960)]
     [InlineData(1024, 1024)]
+    [InlineData(1000, 1024)]
+    [InlineData(900, 1000)]
+    [InlineData(720, 1280)]
+    [InlineData(700, 1000)]
+    [InlineData(600, 800)]
     [InlineData(320, 240)]
     [InlineData(2560, 1080)]
     public void EveryInterfaceSizeFitsTheMenuInTheWindowWithItsKeyboardOrderKept(int width, int height)
