@@ -18,7 +18,7 @@ public sealed partial class MainmenuView
     /// </summary>
     private const float SideColumnReach = 32f + 300f + 14f;
 
-    /// <summary>The gap kept between the title and the side columns.</summary>
+    /// <summary>The gap kept between the middle column (the title, the name and Play) and the side columns.</summary>
     private const float TitleGap = 16f;
 
     /// <summary>
@@ -52,12 +52,17 @@ public sealed partial class MainmenuView
     private static Vector2 RoomOf(GameObject element) => RectTransform.Of(element).ParentRect?.Size ?? Vector2.Zero;
 
     /// <summary>
-    /// Keeps the title as wide as the room between the side columns allows (a square window at a large interface
-    /// size has little), its letters shrinking to fit; a portrait window's title keeps clear of the window's sides.
+    /// Keeps an element of the middle column (the title, the name and Play) at most as wide as the room between the
+    /// side columns of a landscape layout allows, shrinking its contents to fit (the title's letters on one line):
+    /// a square window at a large interface size has little room there. In a portrait layout it keeps clear of the
+    /// window's sides.
     /// <para>Hooks: <c>Update</c> fits it again when the room changes.</para>
     /// </summary>
-    public sealed class TitleFit : Component
+    public sealed class CentreColumnFit : Component
     {
+        /// <summary>The width it has where the room allows.</summary>
+        public float preferredWidth = ScreenStyle.ContentWidth;
+
         private Vector2 _room;
         private bool _portrait;
 
@@ -70,7 +75,7 @@ public sealed partial class MainmenuView
             _room = room;
             _portrait = portrait;
             var sides = portrait ? SideMargin : SideColumnReach + TitleGap;
-            var width = MathF.Max(0f, MathF.Min(ScreenStyle.ContentWidth, room.X - 2f * sides));
+            var width = MathF.Max(0f, MathF.Min(preferredWidth, room.X - 2f * sides));
             RectTransform.Of(GameObject).SetSizeWithCurrentAnchors(0, width);
         }
     }

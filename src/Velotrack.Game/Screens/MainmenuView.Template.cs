@@ -15,6 +15,9 @@ public sealed partial class MainmenuView
 
     private static readonly Vector2 CardSize = new(560f, 170f);
 
+    /// <summary>The width of the name and Play at the bottom, where the room allows.</summary>
+    private const float BottomColumnWidth = 560f;
+
     /// <summary>Pieces in the bonus coins' fly-in.</summary>
     private const int BonusCoins = 12;
 
@@ -36,7 +39,7 @@ public sealed partial class MainmenuView
         title.RectTransform.Place(top, new Vector2(0f, -60f), new Vector2(ScreenStyle.ContentWidth, 150f));
         // One line that shrinks where the room between the side columns is short, rather than breaking the word.
         title.Wrap = false;
-        title.GameObject.AddComponent<TitleFit>();
+        title.GameObject.AddComponent<CentreColumnFit>();
 
         // The level bar card (placed with Settings, Quit and the balance, see CornerGroupPlacement).
         var card = ScreenStyle.Card(root, "LevelCard", top, new Vector2(0f, -230f), CardSize);
@@ -79,10 +82,12 @@ public sealed partial class MainmenuView
 
         // The nickname and Play at the bottom, within reach of the thumb.
         var nameLabel = ScreenStyle.Title(root, "NicknameLabel", "YOUR NAME", 30f, ScreenStyle.Base.TextColor);
-        nameLabel.RectTransform.Place(bottom, new Vector2(0f, 370f), new Vector2(560f, 44f));
+        nameLabel.RectTransform.Place(bottom, new Vector2(0f, 370f), new Vector2(BottomColumnWidth, 44f));
         var field = UIFactory.CreateInputField(root, "Nickname", "Your name", ScreenStyle.Base);
-        field.RectTransform.Place(bottom, new Vector2(0f, 270f), new Vector2(560f, 92f));
-        var play = ScreenStyle.GoButton(root, "Play", "PLAY", bottom, new Vector2(0f, 80f), new Vector2(560f, 150f));
+        field.RectTransform.Place(bottom, new Vector2(0f, 270f), new Vector2(BottomColumnWidth, 92f));
+        var play = ScreenStyle.GoButton(root, "Play", "PLAY", bottom, new Vector2(0f, 80f), new Vector2(BottomColumnWidth, 150f));
+        foreach (var narrowing in new[] { nameLabel.GameObject, field.GameObject, play.GameObject })
+            narrowing.AddComponent<CentreColumnFit>().preferredWidth = BottomColumnWidth;
         var playLabel = play.GameObject.GetComponentInChildren<Text>();
         if (playLabel != null)
         {
@@ -93,7 +98,7 @@ public sealed partial class MainmenuView
         // Which race Play starts: the HUD counts races and their tracks, the card counts the player's level.
         var raceText = ScreenStyle.Label(play.Transform, "RaceText", "RACE 1 · 4 TRACKS", 28f, ScreenStyle.GoInk);
         raceText.Bold = true;
-        raceText.RectTransform.Place(bottom, new Vector2(0f, 14f), new Vector2(520f, 40f));
+        raceText.RectTransform.BandAtBottom(40f, 14f, inset: 20f);
 
         var settings = ScreenStyle.BackButton(root, "Settings", "SETTINGS", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(300f, 96f));
         var quit = ScreenStyle.BackButton(root, "Quit", "QUIT", new Vector2(1f, 1f), new Vector2(-32f, -144f), new Vector2(300f, 96f));

@@ -80,6 +80,8 @@ public sealed class MainMenuTests : IDisposable
     [InlineData(1000, 1024)]
     [InlineData(900, 1000)]
     [InlineData(720, 1280)]
+    [InlineData(760, 1000)]
+    [InlineData(850, 1000)]
     [InlineData(700, 1000)]
     [InlineData(600, 800)]
     [InlineData(320, 240)]
