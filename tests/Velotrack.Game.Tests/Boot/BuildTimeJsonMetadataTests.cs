@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -7,7 +6,6 @@ using Velotrack.Engine.Assets;
 using Velotrack.Engine.Logging;
 using Velotrack.Engine.Storage;
 using Velotrack.Game.Boot;
-using Velotrack.Game.Core.UserData;
 using Velotrack.Game.Race.Track;
 using Velotrack.Game.Screens.Autoplay;
 using Velotrack.Game.Services.Notifications;
