@@ -15,11 +15,20 @@ public static class VelotrackGame
     public static void Configure(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        SerializerWarmup.Start(world);
+        UseGeneratedMetadata(world);
         LoadingView.CreateTemplate(world);
         world.Scenes.Register(GameScenes.Boot, BootScene.Build);
         if (!world.Scenes.IsRegistered(GameScenes.GameMap))
             world.Scenes.Register(GameScenes.GameMap, GameMapScreens.Build);
         world.Scenes.LoadScene(GameScenes.Boot);
+    }
+
+    /// <summary>The records and content read through the metadata made at build time; a store already in use keeps what it has.</summary>
+    private static void UseGeneratedMetadata(World world)
+    {
+        if (!world.Saves.JsonOptions.IsReadOnly)
+            world.Saves.UseGeneratedMetadata(RecordJsonContext.Default);
+        if (!world.Assets.JsonOptions.IsReadOnly)
+            world.Assets.UseGeneratedMetadata(ContentJsonContext.Default);
     }
 }

@@ -57,6 +57,18 @@ public sealed class AssetStore
         return options;
     }
 
+    /// <summary>
+    /// Reads the types <paramref name="generated"/> knows through its build-time metadata instead of reflection (the
+    /// same members, converters and checks, without working them out at run time); other types still go through
+    /// reflection. Call before the first load: options freeze once used.
+    /// </summary>
+    public void UseGeneratedMetadata(IJsonTypeInfoResolver generated)
+    {
+        ArgumentNullException.ThrowIfNull(generated);
+        JsonOptions.TypeInfoResolver = JsonTypeInfoResolver.Combine(generated, new DefaultJsonTypeInfoResolver())
+            .WithAddedModifier(RequireAnnotatedMembers);
+    }
+
     /// <summary>The asset of type <typeparamref name="T"/>, read from <c>&lt;TypeName&gt;.json</c> at the content root.</summary>
     public T Load<T>()
         where T : class => Load<T>(typeof(T).Name);

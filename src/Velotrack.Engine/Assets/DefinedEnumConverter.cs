@@ -22,10 +22,13 @@ public sealed class DefinedEnumConverter : JsonConverterFactory
         return (JsonConverter)Activator.CreateInstance(typeof(Reader<>).MakeGenericType(typeToConvert))!;
     }
 
+    // Works through the enum calls that take the type: their generic forms are compiled anew for every enum the
+    // content uses, most of the converter's cost when the game starts.
     private sealed class Reader<T> : JsonConverter<T>
         where T : struct, Enum
     {
-        private static readonly string Members = string.Join(", ", Enum.GetNames<T>());
+        private static readonly string[] Names = Enum.GetNames(typeof(T));
+        private static readonly string Members = string.Join(", ", Names);
 
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
@@ -35,10 +38,10 @@ public sealed class DefinedEnumConverter : JsonConverterFactory
                 {
                     var text = reader.GetString() ?? "";
                     // Enum.TryParse also takes "3" and "A, B"; only a declared name is a name here.
-                    foreach (var name in Enum.GetNames<T>())
+                    foreach (var name in Names)
                     {
                         if (string.Equals(name, text, StringComparison.Ordinal))
-                            return Enum.Parse<T>(name);
+                            return (T)Enum.Parse(typeof(T), name);
                     }
 
                     throw new JsonException($"'{text}' is not a known {typeof(T).Name} ({Members})");
@@ -46,9 +49,9 @@ public sealed class DefinedEnumConverter : JsonConverterFactory
 
                 case JsonTokenType.Number when reader.TryGetInt64(out var number):
                 {
-                    var value = (T)Enum.ToObject(typeof(T), number);
-                    if (Enum.IsDefined(value))
-                        return value;
+                    var value = Enum.ToObject(typeof(T), number);
+                    if (Enum.IsDefined(typeof(T), value))
+                        return (T)value;
                     throw new JsonException($"{number} is not a known {typeof(T).Name} ({Members})");
                 }
 
@@ -59,7 +62,7 @@ public sealed class DefinedEnumConverter : JsonConverterFactory
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
-            if (Enum.IsDefined(value))
+            if (Enum.IsDefined(typeof(T), value))
                 writer.WriteStringValue(value.ToString());
             else
                 writer.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));

@@ -10,9 +10,7 @@ public sealed class ColorGradient
     {
         if (keys.Length == 0)
             throw new ArgumentException("A gradient needs at least one key.", nameof(keys));
-        var sorted = keys.OrderBy(k => k.Time).ToArray();
-        _times = sorted.Select(k => k.Time).ToArray();
-        _colors = sorted.Select(k => k.Color).ToArray();
+        (_times, _colors) = TimedKeys.InTimeOrder(keys);
     }
 
     public static ColorGradient Constant(Color color) => new((0f, color));

@@ -10,9 +10,7 @@ public sealed class FloatCurve
     {
         if (keys.Length == 0)
             throw new ArgumentException("A curve needs at least one key.", nameof(keys));
-        var sorted = keys.OrderBy(k => k.Time).ToArray();
-        _times = sorted.Select(k => k.Time).ToArray();
-        _values = sorted.Select(k => k.Value).ToArray();
+        (_times, _values) = TimedKeys.InTimeOrder(keys);
     }
 
     public static FloatCurve Constant(float value) => new((0f, value));

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Velotrack.Engine.Logging;
 using Velotrack.Engine.Timing;
 
@@ -109,10 +110,12 @@ public sealed partial class SaveStore
     /// non-null (so a broken record is caught here rather than crashing the game later), NaN and infinities are
     /// allowed, text kept as written (no \u escapes; these files are never embedded in a web page), output indented
     /// for people reading a save. Polymorphic members use the caller's
-    /// <see cref="JsonDerivedTypeAttribute"/> attributes.
+    /// <see cref="JsonDerivedTypeAttribute"/> attributes. The engine's own records use the metadata made at build
+    /// time, every other type reflection.
     /// </summary>
     public static JsonSerializerOptions CreateJsonOptions() => new()
     {
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(EngineRecordJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         IncludeFields = true,
         PropertyNamingPolicy = null,
         DictionaryKeyPolicy = null,
@@ -122,6 +125,17 @@ public sealed partial class SaveStore
         WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    /// <summary>
+    /// Reads and writes the types <paramref name="generated"/> knows through its build-time metadata instead of
+    /// reflection (the same members and converters, so the same files); other types still go through reflection.
+    /// Call before the first save or load: options freeze once used.
+    /// </summary>
+    public void UseGeneratedMetadata(IJsonTypeInfoResolver generated)
+    {
+        ArgumentNullException.ThrowIfNull(generated);
+        JsonOptions.TypeInfoResolver = JsonTypeInfoResolver.Combine(generated, JsonOptions.TypeInfoResolver ?? new DefaultJsonTypeInfoResolver());
+    }
 
     /// <summary>Writes <paramref name="value"/> as the document <paramref name="name"/>, serialized as <typeparamref name="T"/>.</summary>
     /// <returns>True once the document is on disk; false when the disk refused (logged, and the old document is untouched).</returns>

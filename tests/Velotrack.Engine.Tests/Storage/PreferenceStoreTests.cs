@@ -1,3 +1,6 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Velotrack.Engine.Hosts;
 using Velotrack.Engine.Logging;
 using Velotrack.Engine.Storage;
@@ -45,6 +48,26 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("four", prefs.GetString("slot"));
         prefs.Save();
         Assert.Equal(7f, NewPrefs().GetFloat("slot", 7f));
+    }
+
+    [Fact]
+    public void TheFile_IsWhatReflectionReadsAndWrites()
+    {
+        // The preferences go through metadata made at build time; the file must stay what reflection made of it.
+        var prefs = NewPrefs();
+        prefs.SetInt("launches", -3);
+        prefs.SetFloat("volume", 0.35f);
+        prefs.SetFloat("unset", float.NaN);
+        prefs.SetString("name", "Zoë \"Z\" <3");
+        Assert.True(prefs.Save());
+        var file = File.ReadAllBytes(Path.Combine(_folder.Path, PreferenceStore.StoreName + ".json"));
+        var reflection = SaveStore.CreateJsonOptions();
+        reflection.TypeInfoResolver = new DefaultJsonTypeInfoResolver();
+
+        var read = JsonSerializer.Deserialize<PreferenceDocument>(file, reflection)!;
+
+        Assert.Equal(Encoding.UTF8.GetString(file), Encoding.UTF8.GetString(JsonSerializer.SerializeToUtf8Bytes(read, reflection)));
+        Assert.True(float.IsNaN(NewPrefs().GetFloat("unset")));
     }
 
     [Fact]

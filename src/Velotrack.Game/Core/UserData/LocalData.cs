@@ -215,12 +215,11 @@ public sealed class LocalData : SingletonMono<LocalData>
     {
         var record = new T();
         record.OnInit();
-        if (save)
-            SaveRecord(record);
         record.OnLoad();
         record.TakeRepairs();
-        // What the load added (the catalog's balances, the starting gear) is saved too, like any load's change.
-        if (save && record.dirty)
+        // One write, with what the load added (the catalog's balances, the starting gear): the record as it stood
+        // before its load holds nothing the player could lose, so it is not worth a write and a flush of its own.
+        if (save)
             SaveRecord(record);
         return record;
     }
