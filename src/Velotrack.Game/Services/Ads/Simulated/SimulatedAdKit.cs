@@ -94,23 +94,18 @@ public abstract class SimulatedAdKit
     public int EventThreadId => _worker?.ThreadId ?? 0;
 
     /// <summary>Runs <paramref name="work"/> on the frame thread <paramref name="frames"/> frames from now (0: at this frame's tick).</summary>
-    protected void After(int frames, Action work)
-    {
-        var due = World.Time.FrameCount + Math.Max(0, frames);
-        var index = _timeline.Count;
-        while (index > 0 && _timeline[index - 1].Due > due)
-            index--;
-        _timeline.Insert(index, (due, work, false));
-    }
+    protected void After(int frames, Action work) => Schedule(frames, work, raised: false);
 
     /// <summary>Raises <paramref name="raise"/> (on the kit's thread, when it has one) <paramref name="frames"/> frames from now.</summary>
-    private void RaiseAfter(int frames, Action raise)
+    private void RaiseAfter(int frames, Action raise) => Schedule(frames, raise, raised: true);
+
+    private void Schedule(int frames, Action work, bool raised)
     {
         var due = World.Time.FrameCount + Math.Max(0, frames);
         var index = _timeline.Count;
         while (index > 0 && _timeline[index - 1].Due > due)
             index--;
-        _timeline.Insert(index, (due, raise, true));
+        _timeline.Insert(index, (due, work, raised));
     }
 
     /// <summary>Hands <paramref name="raise"/>, which calls listeners, to the kit's thread, or runs it now on a frame-thread kit.</summary>
