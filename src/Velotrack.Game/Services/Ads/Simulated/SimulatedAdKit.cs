@@ -193,10 +193,11 @@ public abstract class SimulatedAdKit
     }
 
     /// <summary>
-    /// A load: whether it fills and how long it takes are drawn now, and so is the advert (the kit fetches it when
-    /// asked, where the game is at a menu or a result, not in the middle of a race); <paramref name="done"/> gets it,
-    /// or null for no fill, once the latency has passed. Callers keep <paramref name="done"/> made once, so a load
-    /// allocates nothing (a full-screen load reuses an ended show's advert).
+    /// A load: whether it fills and how long it takes are drawn now, and so is the advert (drawn when asked, so a
+    /// seeded run draws the same adverts whenever they are asked for; one asked for in the middle of a race makes
+    /// its texts after it); <paramref name="done"/> gets it, or null for no fill, once the latency has passed.
+    /// Callers keep <paramref name="done"/> made once, so a load allocates nothing (a full-screen load reuses an
+    /// ended show's advert).
     /// </summary>
     protected void LoadAfterLatency(Action<AdCreative?> done, bool fullScreen = false)
     {
