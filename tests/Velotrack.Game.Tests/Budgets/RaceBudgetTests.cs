@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Velotrack.Engine.Input;
 using Velotrack.Engine.Physics;
 using Velotrack.Game.Characters;
 using Velotrack.Game.Characters.Bots;
@@ -10,6 +11,8 @@ using Velotrack.Game.Race.Features;
 using Velotrack.Game.Race.Flow;
 using Velotrack.Game.Race.Track;
 using Velotrack.Game.Screens;
+using Velotrack.Game.Services.Ads;
+using Velotrack.Game.Services.Ads.Simulated;
 using Velotrack.Game.Services.Connectivity;
 using Velotrack.Game.Tests.Screens.Loop;
 
@@ -57,6 +60,13 @@ public sealed class RaceBudgetTests
 
         /// <summary>The endless form: segments left behind and laid ahead all the way.</summary>
         Endless,
+
+        /// <summary>
+        /// Level 3's water again, with interstitials due: a bot's death shows one mid-race (the analytics events of
+        /// the show, the network's show and its next load), the race runs on under it and past its close, and the
+        /// next load finishes during the race.
+        /// </summary>
+        InterstitialOnBotDeath,
     }
 
     /// <summary>
@@ -69,16 +79,21 @@ public sealed class RaceBudgetTests
     [InlineData(Course.CratesAndRollers)]
     [InlineData(Course.SlowMotionAtLevelSix)]
     [InlineData(Course.Endless)]
+    [InlineData(Course.InterstitialOnBotDeath)]
     public void The_pilot_racing_a_later_level_or_the_endless_form_allocates_nothing_per_race_frame(Course course)
     {
         using var game = new GameLoopFixture();
-        var level = course switch { Course.WaterAtLevelThree => 3, Course.CratesAndRollers => 5, Course.SlowMotionAtLevelSix => 6, _ => 1 };
+        var level = course switch { Course.WaterAtLevelThree or Course.InterstitialOnBotDeath => 3, Course.CratesAndRollers => 5, Course.SlowMotionAtLevelSix => 6, _ => 1 };
         game.Prepare(profile =>
         {
             profile.level = level;
             profile.levelRace = level;
+            // Interstitials are asked for only after the first few tracks of an install.
+            profile.playTime = course == Course.InterstitialOnBotDeath ? 10 : 0;
         });
         game.BootToMenu();
+        if (course == Course.InterstitialOnBotDeath)
+            WatchOneInterstitial(game);
         if (course == Course.Endless)
         {
             // The next race scene loaded takes the request; going back to the menu loads one.
@@ -97,20 +112,33 @@ public sealed class RaceBudgetTests
         // A save and a probe are due: they must wait for the end of the race.
         LocalData.Ins!.LastSaveDataTime = game.Host.World.Clock.UtcNow.AddHours(-1);
         InternetConntectionWatcher.Ins!.m_dtLastTimeCheckWifi = game.Host.World.Clock.UtcNow.AddHours(-1);
+        var ads = AdsManager.Ins!;
+        if (course == Course.InterstitialOnBotDeath)
+            ads.m_lastShowInter = game.Host.World.Clock.UtcNow.AddHours(-1);
+        var interstitials = ads.Tally.Shown(AdsManager.AdsType.INTER);
         var died = 0;
         manager.onRacerDied += _ => died++;
         var broken = Broken(manager);
         var moments = manager.SlowMotionCount;
         var furthest = course == Course.Endless ? RandomSegmentManager.Ins!.Segments[^1] : null;
 
-        var (frames, allocated) = RaceFrames(game, maxFrames: 2400);
+        // The player closes the advert as soon as it lets them.
+        var overlay = AdSurface.Find(game.Host.World)?.Overlay;
+        var (frames, allocated) = RaceFrames(game, maxFrames: 2400, betweenFrames: () =>
+        {
+            if (overlay?.VisibleCloseButton != null)
+                game.Host.Input.Tap(Key.Escape);
+        });
 
         Assert.True(frames >= 600, $"only {frames} race frames were measured");
-        Assert.True(allocated == 0, $"{allocated} B over {frames} race frames (endless segments built while running: {RandomSegmentManager.Ins?.BuiltWhileRunning})");
         switch (course)
         {
             case Course.WaterAtLevelThree:
                 Assert.True(died > 0, "no racer went into the water");
+                break;
+            case Course.InterstitialOnBotDeath:
+                Assert.True(ads.Tally.Shown(AdsManager.AdsType.INTER) > interstitials, "no interstitial showed in the measured frames");
+                Assert.False(ads.IsShowingFullScreenAd, "the interstitial was still up when the race ended");
                 break;
             case Course.CratesAndRollers:
                 Assert.True(Broken(manager) > broken, "no crate broke in the measured frames");
@@ -123,6 +151,28 @@ public sealed class RaceBudgetTests
                 Assert.Equal(0, RandomSegmentManager.Ins.BuiltWhileRunning);
                 break;
         }
+
+        Assert.True(allocated == 0, $"{allocated} B over {frames} race frames (endless segments built while running: {RandomSegmentManager.Ins?.BuiltWhileRunning})");
+    }
+
+    /// <summary>
+    /// At the menu, the interstitial a level's end would show, watched to its close: the overlay, its input layer
+    /// and the network's listeners have then been used once, as they have by the time a player's race shows one.
+    /// </summary>
+    private static void WatchOneInterstitial(GameLoopFixture game)
+    {
+        var ads = AdsManager.Ins!;
+        var overlay = AdSurface.Find(game.Host.World)!.Overlay;
+        var shown = ads.Tally.Shown(AdsManager.AdsType.INTER);
+        // The networks' first loads may still be under way.
+        game.Host.StepUntil(() =>
+        {
+            ads.ShowInterstitial(force: true, callback: null);
+            return ads.Tally.Shown(AdsManager.AdsType.INTER) > shown;
+        }, 1800, "an interstitial to show at the menu");
+        game.Host.StepUntil(() => overlay.VisibleCloseButton != null, 900, "the menu's interstitial to let itself be closed");
+        game.Host.Input.Tap(Key.Escape);
+        game.Host.StepUntil(() => !ads.IsShowingFullScreenAd, 60, "the menu's interstitial to close");
     }
 
     /// <summary>
@@ -234,14 +284,18 @@ public sealed class RaceBudgetTests
         return text.ToString();
     }
 
-    /// <summary>Steps until the race ends or <paramref name="maxFrames"/> pass; counts the frames the race ran before and after, and what they allocated.</summary>
-    private static (int Frames, long Allocated) RaceFrames(GameLoopFixture game, int maxFrames)
+    /// <summary>
+    /// Steps until the race ends or <paramref name="maxFrames"/> pass; counts the frames the race ran before and
+    /// after, and what they allocated (<paramref name="betweenFrames"/>, the player's hand, runs outside them).
+    /// </summary>
+    private static (int Frames, long Allocated) RaceFrames(GameLoopFixture game, int maxFrames, Action? betweenFrames = null)
     {
         var manager = game.Manager;
         var frames = 0;
         var allocated = 0L;
         for (var i = 0; i < maxFrames && manager.started; i++)
         {
+            betweenFrames?.Invoke();
             var before = GC.GetAllocatedBytesForCurrentThread();
             game.Host.Step();
             var after = GC.GetAllocatedBytesForCurrentThread();

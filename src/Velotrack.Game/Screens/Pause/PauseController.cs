@@ -20,8 +20,9 @@ namespace Velotrack.Game.Screens.Pause;
 /// </summary>
 public sealed class PauseController : SingletonMono<PauseController>
 {
-    private readonly List<AudioSource> _scratchSources = new();
-    private readonly List<AudioSource> _heldSources = new();
+    // Room for a race's sources (music, the racers' loops, the props'), so pausing a race grows neither.
+    private readonly List<AudioSource> _scratchSources = new(64);
+    private readonly List<AudioSource> _heldSources = new(64);
     private float _savedTimeScale = 1f;
     private long _resumedFrame = -1;
     private PauseDialog? _dialog;

@@ -87,22 +87,59 @@ public sealed partial class AdsManager
 
     // Interstitials.
 
-    /// <summary>A fresh interstitial for the current unit; dropped while one is loading.</summary>
+    /// <summary>
+    /// A fresh interstitial for the current unit; dropped while one is loading. It is the one made ahead for that
+    /// unit when there is one, so an interstitial closed in the middle of a race loads the next without making it.
+    /// </summary>
     public void Admob_LoadInter()
     {
         if (Admob_isLoadingInterAds || _admob == null)
             return;
         Admob_interAds?.Destroy();
-        var ad = _admob.NewInterstitial(ADMOB_INTER_OBJ!.adsPlacement.placement);
+        var unit = ADMOB_INTER_OBJ!.adsPlacement.placement;
+        var ad = _admobNextInter;
+        _admobNextInter = null;
+        if (ad == null || !string.Equals(_admobNextInterUnit, unit, StringComparison.Ordinal))
+        {
+            ad?.Destroy();
+            ad = Admob_NewInter(unit);
+        }
+
         Admob_interAds = ad;
-        ad.OnAdLoaded += () => Admob_Post(() => Admob_OnInterLoaded(ad));
-        ad.OnAdFailedToLoad += _ => Admob_Post(() => Admob_OnInterFailedToLoad(ad));
-        ad.OnAdFailedToShow += _ => Admob_Post(() => Admob_OnInterFailedToShow(ad));
-        ad.OnAdOpening += () => Admob_Post(() => Admob_OnInterOpening(ad));
-        ad.OnAdClosed += () => Admob_Post(() => Admob_OnInterClosed(ad));
-        ad.OnAdLeavingApplication += () => Admob_Post(() => Admob_OnInterLeaving(ad));
         Admob_isLoadingInterAds = true;
         ad.LoadAd();
+    }
+
+    // The next interstitial, made and wired while no race runs, and the unit it was made for.
+    private IAdmobInterstitial? _admobNextInter;
+    private string? _admobNextInterUnit;
+
+    /// <summary>Makes the next interstitial ahead (each frame's check; nothing while a race holds such work).</summary>
+    private void Admob_PrepareNextInter()
+    {
+        if (_admobNextInter != null || _admob == null || ADMOB_INTER_OBJ == null || World.HoldPeriodicWork)
+            return;
+        _admobNextInterUnit = ADMOB_INTER_OBJ.adsPlacement.placement;
+        _admobNextInter = Admob_NewInter(_admobNextInterUnit);
+    }
+
+    /// <summary>An interstitial of <paramref name="unit"/> whose events come to the frame thread; what they run there is made with it.</summary>
+    private IAdmobInterstitial Admob_NewInter(string unit)
+    {
+        var ad = _admob!.NewInterstitial(unit);
+        Action loaded = () => Admob_OnInterLoaded(ad);
+        Action failedToLoad = () => Admob_OnInterFailedToLoad(ad);
+        Action failedToShow = () => Admob_OnInterFailedToShow(ad);
+        Action opening = () => Admob_OnInterOpening(ad);
+        Action closed = () => Admob_OnInterClosed(ad);
+        Action leaving = () => Admob_OnInterLeaving(ad);
+        ad.OnAdLoaded += () => Admob_Post(loaded);
+        ad.OnAdFailedToLoad += _ => Admob_Post(failedToLoad);
+        ad.OnAdFailedToShow += _ => Admob_Post(failedToShow);
+        ad.OnAdOpening += () => Admob_Post(opening);
+        ad.OnAdClosed += () => Admob_Post(closed);
+        ad.OnAdLeavingApplication += () => Admob_Post(leaving);
+        return ad;
     }
 
     public void Admob_ShowInter()

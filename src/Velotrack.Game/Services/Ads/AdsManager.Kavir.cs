@@ -29,6 +29,10 @@ public sealed partial class AdsManager
     {
         ArgumentNullException.ThrowIfNull(kit);
         _kavir = kit;
+        _kavirResult = Kavir_AdCallbackhandler;
+        _kavirFinished = Kavir_OnFinished;
+        _kavirSkipped = Kavir_OnSkipped;
+        _kavirFailed = Kavir_OnFailed;
         kit.Initialize(Ids.kavirGameId, false);
         KAVIR_REWARD_OBJ = new AdsDisplayObj(m_ActiveAdsNetworkReward[AdsNetwork.KAVIR], Units(Ids.kavirZoneReward, 0, "KAVIR_ZONE_REWARD"), 0, isLoaded: true)
         {
@@ -69,15 +73,21 @@ public sealed partial class AdsManager
         }
 
         FreezeGame(saveTimeScale: false);
-        _kavir.Show(zone, Kavir_AdCallbackhandler);
+        _kavir.Show(zone, _kavirResult!);
     }
+
+    // The kit's listener and the frame-thread work it hands over, made once with the kit.
+    private Action<KavirShowResult>? _kavirResult;
+    private Action? _kavirFinished;
+    private Action? _kavirSkipped;
+    private Action? _kavirFailed;
 
     /// <summary>The kit's result, on the kit's thread: handed to the frame thread untouched.</summary>
     public void Kavir_AdCallbackhandler(KavirShowResult result) => ExecuteOnMainThread.Post(result switch
     {
-        KavirShowResult.Finished => Kavir_OnFinished,
-        KavirShowResult.Skipped => Kavir_OnSkipped,
-        _ => Kavir_OnFailed,
+        KavirShowResult.Finished => _kavirFinished!,
+        KavirShowResult.Skipped => _kavirSkipped!,
+        _ => _kavirFailed!,
     });
 
     private void Kavir_OnFinished() => Kavir_End(true, AdError.NONE);

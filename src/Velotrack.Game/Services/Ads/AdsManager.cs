@@ -145,6 +145,7 @@ public sealed partial class AdsManager : SingletonMono<AdsManager>
     protected override void Update()
     {
         ExecuteOnMainThread.Drain();
+        Admob_PrepareNextInter();
         if (testKeysEnabled)
             ReadTestKeys();
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
@@ -53,7 +54,18 @@ public sealed class AnalyticsLog
     private Task? _writer;
     private string? _installId;
 
-    private readonly record struct Line(string Service, byte[] Json);
+    private static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText InstallName = JsonEncodedText.Encode("install");
+    private static readonly JsonEncodedText EventName = JsonEncodedText.Encode("event");
+
+    // One line is made at a time, on the frame thread; its bytes then travel to the writer in a spare buffer.
+    private readonly ArrayBufferWriter<byte> _lineBuffer = new(512);
+    private readonly Utf8JsonWriter _json;
+    private readonly AnalyticsEvent _event;
+    private readonly LineBuffers _spareLines = new();
+
+    /// <summary>A line's bytes: the first <see cref="Length"/> of <see cref="Json"/>, a buffer that goes back to the spares once written.</summary>
+    private readonly record struct Line(string Service, byte[] Json, int Length);
 
     internal AnalyticsLog(World world, int capacity = QueueCapacity)
     {
@@ -61,7 +73,9 @@ public sealed class AnalyticsLog
         _folder = Path.Combine(world.Saves.Directory, FolderName);
         _queue = Channel.CreateBounded<Line>(
             new BoundedChannelOptions(capacity) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true, SingleWriter = true },
-            _ => OnDropped());
+            line => OnDropped(line));
+        _json = new Utf8JsonWriter(_lineBuffer);
+        _event = new AnalyticsEvent(this);
     }
 
     /// <summary>The log of <paramref name="world"/>.</summary>
@@ -111,38 +125,53 @@ public sealed class AnalyticsLog
     /// parameters, stamped with the wall clock and the install id. Frame thread only. Nothing is sent while
     /// <see cref="Enabled"/> is false.
     /// </summary>
-    public void Write(string service, string eventName, IReadOnlyList<KeyValuePair<string, object?>>? parameters = null, Action<Utf8JsonWriter>? extra = null)
+    public void Write(string service, string eventName, IReadOnlyList<KeyValuePair<string, object?>>? parameters = null)
     {
-        if (!Enabled)
-            return;
-        LogWriteFailure();
-        var buffer = new MemoryStream(256);
-        using (var json = new Utf8JsonWriter(buffer))
+        var line = Begin(service, eventName);
+        if (parameters == null)
         {
-            json.WriteStartObject();
-            json.WriteString("time", _world.Clock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteString("install", InstallId);
-            json.WriteString("event", eventName);
-            extra?.Invoke(json);
-            if (parameters != null)
-            {
-                json.WriteStartObject("params");
-                for (var i = 0; i < parameters.Count; i++)
-                {
-                    json.WritePropertyName(parameters[i].Key);
-                    WriteValue(json, parameters[i].Value);
-                }
-
-                json.WriteEndObject();
-            }
-
-            json.WriteEndObject();
+            line.Send();
+            return;
         }
 
-        buffer.WriteByte((byte)'\n');
+        line.Params();
+        for (var i = 0; i < parameters.Count; i++)
+            line.Param(parameters[i].Key, parameters[i].Value);
+        line.Send();
+    }
+
+    /// <summary>
+    /// Starts one event of <paramref name="service"/> (stamped as <see cref="Write"/> stamps it), to be given its
+    /// fields and parameters and sent with <see cref="AnalyticsEvent.Send"/> before the next one begins. The line is
+    /// made in buffers the log keeps, so sending an event allocates nothing. Frame thread only.
+    /// </summary>
+    public AnalyticsEvent Begin(string service, string eventName)
+    {
+        if (!Enabled)
+            return _event.Skip();
+        LogWriteFailure();
+        _lineBuffer.ResetWrittenCount();
+        _json.Reset(_lineBuffer);
+        _json.WriteStartObject();
+        Span<byte> time = stackalloc byte[32];
+        _world.Clock.UtcNow.TryFormat(time, out var length, "yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+        _json.WriteString(TimeName, time[..length]);
+        _json.WriteString(InstallName, InstallId);
+        _json.WriteString(EventName, eventName);
+        return _event.Start(service, _json);
+    }
+
+    /// <summary>Queues the line <see cref="Begin"/> started, copied into a spare buffer the writer gives back.</summary>
+    internal void Enqueue(string service)
+    {
+        _json.Flush();
+        var length = _lineBuffer.WrittenCount + 1;
+        var bytes = _spareLines.Take(length);
+        _lineBuffer.WrittenSpan.CopyTo(bytes);
+        bytes[length - 1] = (byte)'\n';
         Interlocked.Increment(ref _enqueued);
         _writer ??= Task.Run(WriteLinesAsync);
-        _queue.Writer.TryWrite(new Line(service, buffer.ToArray()));
+        _queue.Writer.TryWrite(new Line(service, bytes, length));
     }
 
     /// <summary>A value the way the services take it: whole numbers and numbers as numbers, text as text.</summary>
@@ -199,8 +228,9 @@ public sealed class AnalyticsLog
         return Interlocked.Read(ref _done) + Interlocked.Read(ref _dropped) >= Interlocked.Read(ref _enqueued);
     }
 
-    private void OnDropped()
+    private void OnDropped(Line line)
     {
+        _spareLines.Give(line.Json);
         Interlocked.Increment(ref _dropped);
         lock (_gate)
             Monitor.PulseAll(_gate);
@@ -221,7 +251,9 @@ public sealed class AnalyticsLog
             var written = 0L;
             while (written < LinesPerFlush && reader.TryRead(out var line))
             {
-                if (WriteLine(files, line))
+                var wrote = WriteLine(files, line);
+                _spareLines.Give(line.Json);
+                if (wrote)
                 {
                     lock (_gate)
                         _written[line.Service] = _written.GetValueOrDefault(line.Service) + 1;
@@ -252,9 +284,9 @@ public sealed class AnalyticsLog
                 files[line.Service] = file;
             }
 
-            if (file.Length + line.Json.Length > MaxFileBytes)
+            if (file.Length + line.Length > MaxFileBytes)
                 file = StartAfresh(files, line.Service, file);
-            file.Write(line.Json);
+            file.Write(line.Json, 0, line.Length);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

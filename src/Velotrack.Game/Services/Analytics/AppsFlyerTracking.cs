@@ -71,7 +71,7 @@ public sealed class AppsFlyerTracking : SingletonMono<AppsFlyerTracking>, IAppsF
         });
     }
 
-    public void trackAdView(string type) => Kit.sendEvent("af_ad_view", new Dictionary<string, string> { ["af_adrev_ad_type"] = type });
+    public void trackAdView(string type) => Kit.sendEvent("af_ad_view", "af_adrev_ad_type", type);
 
     /// <summary>One attribution event with its values as text.</summary>
     public void SendEvent(string eventName, Dictionary<string, string> values) => Kit.sendEvent(eventName, values);

@@ -140,8 +140,11 @@ public sealed partial class FirebaseManager : SingletonMono<FirebaseManager>
     private void Level(string eventName, string character, int level) =>
         sendTrackingFirebase(eventName, new KeyValuePair<string, object?>[] { new("character", character), new("level", level) });
 
-    private void Ad(string eventName, string adSdk, string placement) =>
-        sendTrackingFirebase(eventName, new KeyValuePair<string, object?>[] { new("ad_sdk", adSdk ?? string.Empty), new("placement", placement ?? string.Empty) });
+    private void Ad(string eventName, string adSdk, string placement)
+    {
+        if (IsReady)
+            Kit.LogEvent(Normalise(eventName), "ad_sdk", adSdk ?? string.Empty, "placement", placement ?? string.Empty);
+    }
 
     private static string Normalise(string name) => TrackingManager.Normalise(name);
 }

@@ -51,5 +51,14 @@ public sealed partial class TrackingManager
 
     public void sendTrackingAdsNativeNoFill() => sendTracking("native_no_fill", 1);
 
-    private Dictionary<string, object?> AdParameters() => new() { ["ad_sdk"] = CurrentAdSdk, ["placement"] = CurrentAdPlacement };
+    // One dictionary for every ad event: the social service writes it at once (or copies it while not ready).
+    private readonly Dictionary<string, object?> _adParameters = new(2);
+
+    private Dictionary<string, object?> AdParameters()
+    {
+        _adParameters.Clear();
+        _adParameters["ad_sdk"] = CurrentAdSdk;
+        _adParameters["placement"] = CurrentAdPlacement;
+        return _adParameters;
+    }
 }

@@ -83,13 +83,19 @@ public sealed partial class FBManager : SingletonMono<FBManager>
         LogAppEvent("Start Game", null);
     }
 
-    /// <summary>An app event with parameters (null for none); queued while the kit is not ready.</summary>
+    /// <summary>
+    /// An app event with parameters (null for none); queued while the kit is not ready, with a copy of the
+    /// parameters (a caller may reuse its dictionary for the next event).
+    /// </summary>
     public void LogAppEvent(string eventName, Dictionary<string, object?>? parameters)
     {
         if (Kit.IsInitialized)
+        {
             Kit.LogAppEvent(eventName, null, parameters);
-        else
-            Schedule(() => Kit.LogAppEvent(eventName, null, parameters));
+            return;
+        }
+
+        ScheduleEvent(eventName, null, parameters == null ? null : new Dictionary<string, object?>(parameters));
     }
 
     /// <summary>An app event whose value is summed by the service; queued while the kit is not ready.</summary>
@@ -98,8 +104,12 @@ public sealed partial class FBManager : SingletonMono<FBManager>
         if (Kit.IsInitialized)
             Kit.LogAppEvent(eventName, value, null);
         else
-            Schedule(() => Kit.LogAppEvent(eventName, value, null));
+            ScheduleEvent(eventName, value, null);
     }
+
+    // A method of its own, so the event sent at once does not make the queued one's closure.
+    private void ScheduleEvent(string eventName, float? value, Dictionary<string, object?>? parameters) =>
+        Schedule(() => Kit.LogAppEvent(eventName, value, parameters));
 
     protected override void FixedUpdate()
     {

@@ -70,8 +70,24 @@ public sealed class SimulatedSocialKit
     {
         if (!IsInitialized)
             return;
-        List<KeyValuePair<string, object?>>? list = parameters == null ? null : new List<KeyValuePair<string, object?>>(parameters);
-        AnalyticsLog.Of(_world).Write(AnalyticsLog.Facebook, eventName, list, valueToSum is { } v ? json => json.WriteNumber("valueToSum", v) : null);
+        var line = AnalyticsLog.Of(_world).Begin(AnalyticsLog.Facebook, eventName);
+        if (valueToSum is { } v)
+            line.Field("valueToSum", v);
+        if (parameters is Dictionary<string, object?> dictionary)
+        {
+            // Walked as the dictionary itself, whose enumerator is not boxed.
+            line.Params();
+            foreach (var (key, value) in dictionary)
+                line.Param(key, value);
+        }
+        else if (parameters != null)
+        {
+            line.Params();
+            foreach (var (key, value) in parameters)
+                line.Param(key, value);
+        }
+
+        line.Send();
     }
 
     /// <summary>Shows the sign-in screen for <paramref name="permissions"/>; <paramref name="onResult"/> hears whether a user is now signed in.</summary>

@@ -35,34 +35,42 @@ public static class AdCreativeFactory
     /// <summary>A new advert from <paramref name="random"/>; <paramref name="serial"/> makes its pictures' names unique. Its pictures are painted when first shown.</summary>
     public static AdCreative Create(EngineRandom random, int serial)
     {
-        ArgumentNullException.ThrowIfNull(random);
-        var name = Heads[random.Range(0, Heads.Length)] + Tails[random.Range(0, Tails.Length)];
-        var product = Products[random.Range(0, Products.Length)];
-        var advertiser = random.Value < 0.8f ? name + Houses[random.Range(0, Houses.Length)] : string.Empty;
-        var rating = random.Value < 0.4f ? 0.0 : 3.0 + 0.5 * random.Range(0, 5);
-        var hue = random.Value;
-        var primary = FromHsv(hue, 0.62f, 0.92f);
-        var secondary = FromHsv(hue + 0.1f + random.Value * 0.1f, 0.58f, 0.5f);
-        var mark = random.Range(0, 4);
-        var lightSeed = 0.1f + random.Value;
-        var hasIcon = random.Value < 0.7f;
-        return new AdCreative
-        {
-            ProductName = name,
-            Category = product.Category,
-            Tagline = product.Tagline,
-            Body = product.Body,
-            Advertiser = advertiser,
-            CallToAction = product.CallToAction,
-            StarRating = rating,
-            Primary = primary,
-            Secondary = secondary,
-            Serial = serial,
-            Mark = mark,
-            LightSeed = lightSeed,
-            HasIcon = hasIcon,
-        };
+        var creative = new AdCreative();
+        Fill(creative, random, serial);
+        return creative;
     }
+
+    /// <summary>
+    /// Draws an advert from <paramref name="random"/> into <paramref name="creative"/> (a new one, or one whose show
+    /// has ended). The draws are those of <see cref="Create"/>; the texts built from them are made by
+    /// <see cref="AdCreative.Prepare"/>.
+    /// </summary>
+    public static void Fill(AdCreative creative, EngineRandom random, int serial)
+    {
+        ArgumentNullException.ThrowIfNull(creative);
+        ArgumentNullException.ThrowIfNull(random);
+        creative.Clear();
+        creative.head = random.Range(0, Heads.Length);
+        creative.tail = random.Range(0, Tails.Length);
+        var product = Products[random.Range(0, Products.Length)];
+        creative.house = random.Value < 0.8f ? random.Range(0, Houses.Length) : -1;
+        creative.StarRating = random.Value < 0.4f ? 0.0 : 3.0 + 0.5 * random.Range(0, 5);
+        var hue = random.Value;
+        creative.Primary = FromHsv(hue, 0.62f, 0.92f);
+        creative.Secondary = FromHsv(hue + 0.1f + random.Value * 0.1f, 0.58f, 0.5f);
+        creative.Mark = random.Range(0, 4);
+        creative.LightSeed = 0.1f + random.Value;
+        creative.HasIcon = random.Value < 0.7f;
+        creative.Category = product.Category;
+        creative.Tagline = product.Tagline;
+        creative.Body = product.Body;
+        creative.CallToAction = product.CallToAction;
+        creative.Serial = serial;
+    }
+
+    internal static string ProductName(int head, int tail) => Heads[head] + Tails[tail];
+
+    internal static string Advertiser(string productName, int house) => productName + Houses[house];
 
     /// <summary>Hue, saturation and value (each 0 to 1, the hue wrapping) as a colour.</summary>
     public static Color FromHsv(float hue, float saturation, float value)

@@ -27,6 +27,7 @@ public sealed partial class AdOverlay
     /// <summary>Builds the overlay, hidden, under <paramref name="parent"/>.</summary>
     internal static AdOverlay Build(Transform parent)
     {
+        MakeCountdownLabels();
         var root = UIFactory.CreateRect(parent, "AdOverlay").Stretch();
         var backdrop = UIFactory.CreatePanel(root.Transform, "AdBackdrop", BackdropColor);
         backdrop.RectTransform.Stretch();

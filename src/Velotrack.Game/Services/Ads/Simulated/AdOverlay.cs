@@ -143,6 +143,18 @@ public sealed partial class AdOverlay : Component
         CountdownText.Value = CountdownLabel(show.Rewarded ? RewardTexts : CloseTexts, show.Rewarded ? "Reward in " : "Close in ", second);
     }
 
+    /// <summary>The countdown's words for the seconds a show counts down from (longer ones are made as they come).</summary>
+    private static void MakeCountdownLabels()
+    {
+        for (var second = 0; second <= LabelsMadeAhead; second++)
+        {
+            CountdownLabel(CloseTexts, "Close in ", second);
+            CountdownLabel(RewardTexts, "Reward in ", second);
+        }
+    }
+
+    private const int LabelsMadeAhead = 60;
+
     private static string CountdownLabel(Dictionary<int, string> cache, string prefix, int second)
     {
         lock (cache)
@@ -185,13 +197,11 @@ public sealed partial class AdOverlay : Component
     private void Fill(AdShow show)
     {
         var creative = show.Creative;
-        NetworkText.Value = (show.Rewarded ? "Rewarded test ad · " : "Test ad · ") + show.NetworkName;
+        NetworkText.Value = show.Rewarded ? show.RewardedTitle : show.Title;
         ProductText.Value = creative.ProductName;
         CategoryText.Value = creative.Category;
         TaglineText.Value = creative.Tagline;
-        RatingText.Value = creative.StarRating > 0
-            ? "★ " + creative.StarRating.ToString("0.0", CultureInfo.InvariantCulture) + "  ·  " + (creative.Advertiser.Length > 0 ? creative.Advertiser : creative.ProductName)
-            : creative.Advertiser;
+        RatingText.Value = creative.RatingLine;
         creative.PaintInto(_iconPicture, _imagePicture);
         MediaImage.Sprite = _imagePicture;
         IconImage.Sprite = _iconPicture;

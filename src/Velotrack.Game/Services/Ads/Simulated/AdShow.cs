@@ -1,18 +1,28 @@
 namespace Velotrack.Game.Services.Ads.Simulated;
 
-/// <summary>One full-screen ad a simulated kit puts on the <see cref="AdOverlay"/>, with what the kit wants to hear back.</summary>
+/// <summary>
+/// One full-screen ad a simulated kit puts on the <see cref="AdOverlay"/>, with what the kit wants to hear back.
+/// A kit keeps one and fills it again for each show (the overlay is done with it once it has called
+/// <see cref="Closed"/>).
+/// </summary>
 public sealed class AdShow
 {
     /// <summary>The network's name, shown in the overlay's corner.</summary>
-    public required string NetworkName { get; init; }
+    public required string NetworkName { get; set; }
 
-    public required AdCreative Creative { get; init; }
+    /// <summary>The corner's line for an interstitial, and for a rewarded video.</summary>
+    public required string Title { get; set; }
+
+    /// <inheritdoc cref="Title"/>
+    public required string RewardedTitle { get; set; }
+
+    public required AdCreative Creative { get; set; }
 
     /// <summary>A rewarded video: the reward is earned when the countdown ends, and it can be skipped before that.</summary>
-    public required bool Rewarded { get; init; }
+    public required bool Rewarded { get; set; }
 
     /// <summary>Unscaled seconds of the countdown.</summary>
-    public required float Seconds { get; init; }
+    public required float Seconds { get; set; }
 
     /// <summary>The ad is on screen.</summary>
     public Action? Opened { get; init; }

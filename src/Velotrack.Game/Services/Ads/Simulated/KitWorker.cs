@@ -21,8 +21,9 @@ internal sealed class KitWorker
     private readonly object _gate = new();
     private readonly string _threadName;
     private readonly Action<string> _report;
-    private List<Action> _pending = new();
-    private List<Action> _batch = new();
+    // Room for a show's and a load's events at once, so a hand-over in the middle of a race grows neither.
+    private List<Action> _pending = new(16);
+    private List<Action> _batch = new(16);
     private Thread? _thread;
     private bool _busy;
     private bool _stopping;

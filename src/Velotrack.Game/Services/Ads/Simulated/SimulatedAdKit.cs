@@ -12,11 +12,29 @@ namespace Velotrack.Game.Services.Ads.Simulated;
 /// </summary>
 public abstract class SimulatedAdKit
 {
-    // Kept in due order; work due at the same frame stays in the order it was scheduled.
-    private readonly List<(long Due, Action Work)> _timeline = new();
-    private readonly List<Action> _due = new();
+    // Kept in due order; work due at the same frame stays in the order it was scheduled. Raised work goes to the
+    // kit's thread (when it has one) instead of running on the frame thread.
+    private readonly List<(long Due, Action Work, bool Raised)> _timeline = new(16);
+    private readonly List<(Action Work, bool Raised)> _due = new(16);
     private readonly KitWorker? _worker;
     private int _creatives;
+
+    // Adverts whose show has ended, filled again by the next loads that find one; loads waiting for their latency.
+    private readonly Stack<AdCreative> _spareCreatives = new(4);
+    private readonly Stack<PendingLoad> _spareLoads = new(4);
+
+    // Adverts loaded while a race held the kit's extra work: their texts are made once the race is over.
+    private readonly List<AdCreative> _unprepared = new(4);
+
+    // The kit's one full-screen show (the overlay takes one at a time) and what its caller wants to hear back.
+    private readonly AdShow _show;
+    private Action<bool>? _closed;
+    private Action? _opened;
+    private Action? _earned;
+    private Action? _clicked;
+    private Action<bool>? _closedReported;
+    private bool _closedCompleted;
+    private readonly Action _raiseClosed;
 
     protected SimulatedAdKit(World world, string networkName, AdKitSettings settings, AdKitTimings timings, bool reportsOnWorkerThread)
     {
@@ -30,7 +48,27 @@ public abstract class SimulatedAdKit
         if (reportsOnWorkerThread)
             _worker = new KitWorker(networkName + " kit", message => world.Log.Warning(message));
         Surface.Runner.Add(this);
+        _raiseClosed = () => _closedReported?.Invoke(_closedCompleted);
+        _show = new AdShow
+        {
+            NetworkName = networkName,
+            Title = "Test ad · " + networkName,
+            RewardedTitle = "Rewarded test ad · " + networkName,
+            Creative = null!,
+            Rewarded = false,
+            Seconds = 0f,
+            Opened = () => ReportIfAny(_opened),
+            RewardEarned = () => ReportIfAny(_earned),
+            Clicked = () => ReportIfAny(_clicked),
+            Closed = OnShowClosed,
+        };
+        // Room for the adverts a kit has out at once (a loaded one, one on screen), so a show's next load makes none.
+        for (var i = 0; i < SpareCreatives; i++)
+            _spareCreatives.Push(new AdCreative());
     }
+
+    /// <summary>Adverts each kit makes ahead, for the loads that fill while one of its adverts is on screen.</summary>
+    private const int SpareCreatives = 2;
 
     public World World { get; }
 
@@ -56,13 +94,18 @@ public abstract class SimulatedAdKit
     public int EventThreadId => _worker?.ThreadId ?? 0;
 
     /// <summary>Runs <paramref name="work"/> on the frame thread <paramref name="frames"/> frames from now (0: at this frame's tick).</summary>
-    protected void After(int frames, Action work)
+    protected void After(int frames, Action work) => Schedule(frames, work, raised: false);
+
+    /// <summary>Raises <paramref name="raise"/> (on the kit's thread, when it has one) <paramref name="frames"/> frames from now.</summary>
+    private void RaiseAfter(int frames, Action raise) => Schedule(frames, raise, raised: true);
+
+    private void Schedule(int frames, Action work, bool raised)
     {
         var due = World.Time.FrameCount + Math.Max(0, frames);
         var index = _timeline.Count;
         while (index > 0 && _timeline[index - 1].Due > due)
             index--;
-        _timeline.Insert(index, (due, work));
+        _timeline.Insert(index, (due, work, raised));
     }
 
     /// <summary>Hands <paramref name="raise"/>, which calls listeners, to the kit's thread, or runs it now on a frame-thread kit.</summary>
@@ -75,7 +118,13 @@ public abstract class SimulatedAdKit
     }
 
     /// <summary>Raises <paramref name="raise"/> (on the kit's thread, when it has one) at this frame's tick.</summary>
-    protected void Report(Action raise) => After(0, () => Raise(raise));
+    protected void Report(Action raise) => RaiseAfter(0, raise);
+
+    private void ReportIfAny(Action? raise)
+    {
+        if (raise != null)
+            Report(raise);
+    }
 
     /// <summary>
     /// Puts a full-screen ad of <paramref name="creative"/> on the overlay, counting down the interstitial's or the
@@ -84,19 +133,31 @@ public abstract class SimulatedAdKit
     /// </summary>
     protected bool Present(AdCreative creative, bool rewarded, Action<bool> closed, Action? opened = null, Action? earned = null, Action? clicked = null)
     {
-        if (DrawDisplayFailure())
+        if (DrawDisplayFailure() || Surface.Overlay.IsShowing)
             return false;
-        return Surface.Overlay.Present(new AdShow
-        {
-            NetworkName = NetworkName,
-            Creative = creative,
-            Rewarded = rewarded,
-            Seconds = rewarded ? Timings.RewardedSeconds : Timings.InterstitialSeconds,
-            Opened = opened == null ? null : () => Report(opened),
-            RewardEarned = earned == null ? null : () => Report(earned),
-            Clicked = clicked == null ? null : () => Report(clicked),
-            Closed = completed => Report(() => closed(completed)),
-        });
+        // The kit's show is free: the overlay is done with it once its close was heard.
+        _show.Creative = creative;
+        _show.Rewarded = rewarded;
+        _show.Seconds = rewarded ? Timings.RewardedSeconds : Timings.InterstitialSeconds;
+        _closed = closed;
+        _opened = opened;
+        _earned = earned;
+        _clicked = clicked;
+        Prepare(creative);
+        return Surface.Overlay.Present(_show);
+    }
+
+    /// <summary>The overlay closed the kit's show: the caller hears it at the tick after, and the advert is free for a later load.</summary>
+    private void OnShowClosed(bool completed)
+    {
+        _closedReported = _closed;
+        _closedCompleted = completed;
+        _closed = null;
+        _opened = _earned = _clicked = null;
+        Report(_raiseClosed);
+        var creative = _show.Creative;
+        _show.Creative = null!;
+        _spareCreatives.Push(creative);
     }
 
     /// <summary>Frames a load takes, drawn between the settings' bounds.</summary>
@@ -109,20 +170,67 @@ public abstract class SimulatedAdKit
     /// <summary>Whether a show fails to display, by the failure rate.</summary>
     protected bool DrawDisplayFailure() => Random.Value < Settings.FailureRate;
 
-    /// <summary>A new advert for a filled load.</summary>
-    protected AdCreative NewCreative() => AdCreativeFactory.Create(Random, ++_creatives);
+    /// <summary>
+    /// A new advert for a filled load; a full-screen one is an ended show's advert filled again, when there is one
+    /// (banners and native panels keep theirs).
+    /// </summary>
+    protected AdCreative NewCreative(bool fullScreen = false)
+    {
+        var creative = fullScreen && _spareCreatives.Count > 0 ? _spareCreatives.Pop() : new AdCreative();
+        AdCreativeFactory.Fill(creative, Random, ++_creatives);
+        if (World.HoldPeriodicWork)
+            _unprepared.Add(creative);
+        else
+            creative.Prepare();
+        return creative;
+    }
+
+    /// <summary>Makes <paramref name="creative"/>'s texts now if a race left them for later (it is about to be shown).</summary>
+    protected void Prepare(AdCreative creative)
+    {
+        if (creative.Prepare())
+            _unprepared.Remove(creative);
+    }
 
     /// <summary>
-    /// A load: whether it fills and how long it takes are drawn now, and so is the advert (the kit fetches it when
-    /// asked, where the game is at a menu or a result, not in the middle of a race); <paramref name="done"/> gets it,
-    /// or null for no fill, once the latency has passed.
+    /// A load: whether it fills and how long it takes are drawn now, and so is the advert (drawn when asked, so a
+    /// seeded run draws the same adverts whenever they are asked for; one asked for in the middle of a race makes
+    /// its texts after it); <paramref name="done"/> gets it, or null for no fill, once the latency has passed.
+    /// Callers keep <paramref name="done"/> made once, so a load allocates nothing (a full-screen load reuses an
+    /// ended show's advert).
     /// </summary>
-    protected void LoadAfterLatency(Action<AdCreative?> done)
+    protected void LoadAfterLatency(Action<AdCreative?> done, bool fullScreen = false)
     {
         LoadsRequested++;
         var frames = DrawLoadFrames();
-        var creative = DrawFill() ? NewCreative() : null;
-        After(frames, () => done(creative));
+        var creative = DrawFill() ? NewCreative(fullScreen) : null;
+        var load = _spareLoads.Count > 0 ? _spareLoads.Pop() : new PendingLoad(this);
+        load.Done = done;
+        load.Creative = creative;
+        After(frames, load.Finish);
+    }
+
+    /// <summary>A load waiting for its latency: handed back to the kit when it finishes.</summary>
+    private sealed class PendingLoad
+    {
+        public PendingLoad(SimulatedAdKit kit)
+        {
+            Finish = () =>
+            {
+                var done = Done!;
+                var creative = Creative;
+                Done = null;
+                Creative = null;
+                kit._spareLoads.Push(this);
+                done(creative);
+            };
+        }
+
+        public Action Finish { get; }
+
+        public Action<AdCreative?>? Done { get; set; }
+
+        public AdCreative? Creative { get; set; }
     }
 
     private static int StableHash(string text)
@@ -143,12 +251,29 @@ public abstract class SimulatedAdKit
         {
             var count = 0;
             while (count < _timeline.Count && _timeline[count].Due <= frame)
-                _due.Add(_timeline[count++].Work);
+            {
+                var (_, work, raised) = _timeline[count++];
+                _due.Add((work, raised));
+            }
+
             if (count > 0)
                 _timeline.RemoveRange(0, count);
             for (var i = 0; i < _due.Count; i++)
-                _due[i]();
+            {
+                if (_due[i].Raised)
+                    Raise(_due[i].Work);
+                else
+                    _due[i].Work();
+            }
+
             _due.Clear();
+        }
+
+        if (_unprepared.Count > 0 && !World.HoldPeriodicWork)
+        {
+            foreach (var creative in _unprepared)
+                creative.Prepare();
+            _unprepared.Clear();
         }
 
         _worker?.Flush();

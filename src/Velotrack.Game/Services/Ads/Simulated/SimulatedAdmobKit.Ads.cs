@@ -11,10 +11,46 @@ public sealed partial class SimulatedAdmobKit
     private const string DisplayFailedMessage = "The ad could not be displayed.";
 
     /// <summary>What an interstitial and a rewarded video share: one load at a time, one show per load, the show's failures.</summary>
-    private abstract class FullScreenAd(SimulatedAdmobKit kit, bool rewarded)
+    private abstract class FullScreenAd
     {
+        private readonly SimulatedAdmobKit _kit;
+        private readonly bool _rewarded;
         private AdCreative? _ad;
         private bool _loading;
+
+        // What a load ends with and what a show tells the listeners, made with the ad: a load or a show makes none.
+        private readonly Action<AdCreative?> _loaded;
+        private readonly Action _raiseLoaded;
+        private readonly Action _raiseLoadFailed;
+        private readonly Action _raiseNotReady;
+        private readonly Action _raiseDisplayFailed;
+        private readonly Action _raiseOpening;
+        private readonly Action<bool> _raiseClosed;
+        private readonly Action? _raiseEarned;
+        private readonly Action _raiseClicked;
+
+        protected FullScreenAd(SimulatedAdmobKit kit, bool rewarded)
+        {
+            _kit = kit;
+            _rewarded = rewarded;
+            _raiseLoaded = () => OnAdLoaded?.Invoke();
+            _raiseLoadFailed = () => OnAdFailedToLoad?.Invoke(NoFillMessage);
+            _raiseNotReady = () => OnAdFailedToShow?.Invoke(NotReadyMessage);
+            _raiseDisplayFailed = () => OnAdFailedToShow?.Invoke(DisplayFailedMessage);
+            _raiseOpening = () => OnAdOpening?.Invoke();
+            _raiseClosed = _ => OnAdClosed?.Invoke();
+            _raiseEarned = rewarded ? RaiseEarned : null;
+            _raiseClicked = RaiseClicked;
+            _loaded = ad =>
+            {
+                // A destroyed ad hears nothing of its load.
+                if (Destroyed)
+                    return;
+                _loading = false;
+                _ad = ad;
+                _kit.Raise(ad != null ? _raiseLoaded : _raiseLoadFailed);
+            };
+        }
 
         public event Action? OnAdLoaded;
         public event Action<string>? OnAdFailedToLoad;
@@ -31,15 +67,7 @@ public sealed partial class SimulatedAdmobKit
             if (_loading || Destroyed)
                 return;
             _loading = true;
-            kit.Load(() => !Destroyed, ad =>
-            {
-                _loading = false;
-                _ad = ad;
-                if (ad != null)
-                    kit.Raise(() => OnAdLoaded?.Invoke());
-                else
-                    kit.Raise(() => OnAdFailedToLoad?.Invoke(NoFillMessage));
-            });
+            _kit.LoadAfterLatency(_loaded, fullScreen: true);
         }
 
         public void Show()
@@ -50,19 +78,13 @@ public sealed partial class SimulatedAdmobKit
             _ad = null;
             if (ad == null)
             {
-                kit.Report(() => OnAdFailedToShow?.Invoke(NotReadyMessage));
+                _kit.Report(_raiseNotReady);
                 return;
             }
 
-            var shown = kit.Present(
-                ad,
-                rewarded,
-                opened: () => OnAdOpening?.Invoke(),
-                earned: rewarded ? RaiseEarned : null,
-                closed: _ => OnAdClosed?.Invoke(),
-                clicked: RaiseClicked);
+            var shown = _kit.Present(ad, _rewarded, closed: _raiseClosed, opened: _raiseOpening, earned: _raiseEarned, clicked: _raiseClicked);
             if (!shown)
-                kit.Report(() => OnAdFailedToShow?.Invoke(DisplayFailedMessage));
+                _kit.Report(_raiseDisplayFailed);
         }
 
         protected void Forget() => _ad = null;

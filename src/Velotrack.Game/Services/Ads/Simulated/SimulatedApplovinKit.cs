@@ -60,50 +60,86 @@ public sealed class SimulatedApplovinKit : SimulatedAdKit, IApplovinKit
         Raise(() => OnSdkInitializedEvent?.Invoke());
     });
 
-    public void LoadInterstitial(string adUnit) => LoadAfterLatency(ad =>
-    {
-        _interstitial = ad;
-        if (ad != null)
-            Raise(() => OnInterstitialLoadedEvent?.Invoke(adUnit));
-        else
-            Raise(() => OnInterstitialLoadFailedEvent?.Invoke(adUnit, NoFillCode));
-    });
+    public void LoadInterstitial(string adUnit) => LoadAfterLatency(Unit(adUnit, rewarded: false).Loaded, fullScreen: true);
 
     public void ShowInterstitial(string adUnit)
     {
         var creative = _interstitial;
         _interstitial = null;
-        var shown = creative != null && Present(
-            creative,
-            rewarded: false,
-            closed: _ => OnInterstitialHiddenEvent?.Invoke(adUnit),
-            opened: () => OnInterstitialDisplayedEvent?.Invoke(adUnit));
+        var unit = Unit(adUnit, rewarded: false);
+        var shown = creative != null && Present(creative, rewarded: false, closed: unit.Hidden, opened: unit.Displayed);
         if (!shown)
-            Report(() => OnInterstitialAdFailedToDisplayEvent?.Invoke(adUnit, DisplayFailedCode));
+            Report(unit.FailedToDisplay);
     }
 
-    public void LoadRewardedAd(string adUnit) => LoadAfterLatency(ad =>
-    {
-        _rewarded = ad;
-        if (ad != null)
-            Raise(() => OnRewardedAdLoadedEvent?.Invoke(adUnit));
-        else
-            Raise(() => OnRewardedAdLoadFailedEvent?.Invoke(adUnit, NoFillCode));
-    });
+    public void LoadRewardedAd(string adUnit) => LoadAfterLatency(Unit(adUnit, rewarded: true).Loaded, fullScreen: true);
 
     public void ShowRewardedAd(string adUnit)
     {
         var creative = _rewarded;
         _rewarded = null;
-        var shown = creative != null && Present(
-            creative,
-            rewarded: true,
-            closed: _ => OnRewardedAdHiddenEvent?.Invoke(adUnit),
-            opened: () => OnRewardedAdDisplayedEvent?.Invoke(adUnit),
-            earned: () => OnRewardedAdReceivedRewardEvent?.Invoke(adUnit),
-            clicked: () => OnRewardedAdClickedEvent?.Invoke(adUnit));
+        var unit = Unit(adUnit, rewarded: true);
+        var shown = creative != null && Present(creative, rewarded: true, closed: unit.Hidden, opened: unit.Displayed, earned: unit.Earned, clicked: unit.Clicked);
         if (!shown)
-            Report(() => OnRewardedAdFailedToDisplayEvent?.Invoke(adUnit, DisplayFailedCode));
+            Report(unit.FailedToDisplay);
+    }
+
+    // Each full-screen unit's listeners, made the first time the unit is loaded, so a load or a show makes none.
+    private readonly Dictionary<(string Unit, bool Rewarded), FullScreenUnit> _units = new();
+
+    private FullScreenUnit Unit(string adUnit, bool rewarded)
+    {
+        if (!_units.TryGetValue((adUnit, rewarded), out var unit))
+            _units[(adUnit, rewarded)] = unit = new FullScreenUnit(this, adUnit, rewarded);
+        return unit;
+    }
+
+    /// <summary>What a unit's load ends with and what its show tells the listeners, for an interstitial or a rewarded unit.</summary>
+    private sealed class FullScreenUnit
+    {
+        public FullScreenUnit(SimulatedApplovinKit kit, string unit, bool rewarded)
+        {
+            Action raiseLoaded, raiseFailed;
+            if (rewarded)
+            {
+                raiseLoaded = () => kit.OnRewardedAdLoadedEvent?.Invoke(unit);
+                raiseFailed = () => kit.OnRewardedAdLoadFailedEvent?.Invoke(unit, NoFillCode);
+                Hidden = _ => kit.OnRewardedAdHiddenEvent?.Invoke(unit);
+                Displayed = () => kit.OnRewardedAdDisplayedEvent?.Invoke(unit);
+                Earned = () => kit.OnRewardedAdReceivedRewardEvent?.Invoke(unit);
+                Clicked = () => kit.OnRewardedAdClickedEvent?.Invoke(unit);
+                FailedToDisplay = () => kit.OnRewardedAdFailedToDisplayEvent?.Invoke(unit, DisplayFailedCode);
+            }
+            else
+            {
+                raiseLoaded = () => kit.OnInterstitialLoadedEvent?.Invoke(unit);
+                raiseFailed = () => kit.OnInterstitialLoadFailedEvent?.Invoke(unit, NoFillCode);
+                Hidden = _ => kit.OnInterstitialHiddenEvent?.Invoke(unit);
+                Displayed = () => kit.OnInterstitialDisplayedEvent?.Invoke(unit);
+                FailedToDisplay = () => kit.OnInterstitialAdFailedToDisplayEvent?.Invoke(unit, DisplayFailedCode);
+            }
+
+            Loaded = ad =>
+            {
+                if (rewarded)
+                    kit._rewarded = ad;
+                else
+                    kit._interstitial = ad;
+                kit.Raise(ad != null ? raiseLoaded : raiseFailed);
+            };
+        }
+
+        public Action<AdCreative?> Loaded { get; }
+
+        public Action<bool> Hidden { get; }
+
+        public Action Displayed { get; }
+
+        public Action? Earned { get; }
+
+        public Action? Clicked { get; }
+
+        public Action FailedToDisplay { get; }
     }
 
     public void CreateBanner(string adUnit, ApplovinBannerPosition position)

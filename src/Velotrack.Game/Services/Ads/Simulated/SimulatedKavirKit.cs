@@ -23,6 +23,8 @@ public sealed class SimulatedKavirKit : SimulatedAdKit, IKavirKit
         : base(world, "KAVIR", settings, timings, reportsOnWorkerThread: true)
     {
         _rewardedPlacements = new HashSet<string>(rewardedPlacements, StringComparer.Ordinal);
+        _closed = completed => _onResult?.Invoke(completed ? KavirShowResult.Finished : KavirShowResult.Skipped);
+        _failed = () => _onResult?.Invoke(KavirShowResult.Failed);
     }
 
     public bool HasGameId { get; private set; }
@@ -45,20 +47,23 @@ public sealed class SimulatedKavirKit : SimulatedAdKit, IKavirKit
         var creative = state.Video;
         state.Video = null;
         Load(state);
-        var shown = creative != null && Present(
-            creative,
-            rewarded: _rewardedPlacements.Contains(state.Name),
-            closed: completed => onResult(completed ? KavirShowResult.Finished : KavirShowResult.Skipped));
+        _onResult = onResult;
+        var shown = creative != null && Present(creative, rewarded: _rewardedPlacements.Contains(state.Name), closed: _closed);
         if (!shown)
-            Report(() => onResult(KavirShowResult.Failed));
+            Report(_failed);
     }
+
+    // The show's listener and the kit's answers to it, made once: one show is up at a time.
+    private Action<KavirShowResult>? _onResult;
+    private readonly Action<bool> _closed;
+    private readonly Action _failed;
 
     private Placement Get(string placement)
     {
         var name = string.IsNullOrEmpty(placement) ? DefaultPlacement : placement;
         if (!_placements.TryGetValue(name, out var state))
         {
-            state = new Placement(name);
+            state = new Placement(this, name);
             _placements[name] = state;
             if (_initialised)
                 Load(state);
@@ -77,9 +82,9 @@ public sealed class SimulatedKavirKit : SimulatedAdKit, IKavirKit
             return;
         state.Loading = true;
         if (state.Failures == 0)
-            LoadAfterLatency(video => Loaded(state, video));
+            LoadAfterLatency(state.Loaded, fullScreen: true);
         else
-            After(RetryFrames(state.Failures), () => LoadAfterLatency(video => Loaded(state, video)));
+            After(RetryFrames(state.Failures), state.LoadAgain);
     }
 
     private void Loaded(Placement state, AdCreative? video)
@@ -100,9 +105,21 @@ public sealed class SimulatedKavirKit : SimulatedAdKit, IKavirKit
     private static int RetryFrames(int failures) =>
         (int)MathF.Round(MathF.Min(FirstRetrySeconds * MathF.Pow(2f, Math.Min(failures - 1, 8)), AdRetry.MaxSeconds) * AdKitSettings.FramesPerSecond);
 
-    private sealed class Placement(string name)
+    private sealed class Placement
     {
-        public string Name { get; } = name;
+        public Placement(SimulatedKavirKit kit, string name)
+        {
+            Name = name;
+            Loaded = video => kit.Loaded(this, video);
+            LoadAgain = () => kit.LoadAfterLatency(Loaded, fullScreen: true);
+        }
+
+        public string Name { get; }
+
+        /// <summary>What a load of the placement ends with, and a retry's start, made once.</summary>
+        public Action<AdCreative?> Loaded { get; }
+
+        public Action LoadAgain { get; }
 
         public AdCreative? Video { get; set; }
 

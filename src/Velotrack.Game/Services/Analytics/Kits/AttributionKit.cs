@@ -88,6 +88,18 @@ public sealed class AttributionKit
         _buffer.Enqueue((eventName, eventValues));
     }
 
+    /// <summary>An event with one value, written as it comes (kept as a dictionary only while the kit is not started).</summary>
+    public void sendEvent(string eventName, string key, string value)
+    {
+        if (!IsStarted)
+        {
+            sendEvent(eventName, new Dictionary<string, string> { [key] = value });
+            return;
+        }
+
+        _log.Begin(AnalyticsLog.AppsFlyer, eventName).Param(key, Written(key, value)).Send();
+    }
+
     public void updateServerUninstallToken(string token) => HasUninstallToken = !string.IsNullOrEmpty(token);
 
     /// <summary>Checks a store receipt; the answer goes to <paramref name="receiver"/>. Only the price and currency are written.</summary>
@@ -105,14 +117,16 @@ public sealed class AttributionKit
 
     private void Send(string eventName, Dictionary<string, string>? values)
     {
-        List<KeyValuePair<string, object?>>? parameters = null;
+        var line = _log.Begin(AnalyticsLog.AppsFlyer, eventName);
         if (values != null)
         {
-            parameters = new List<KeyValuePair<string, object?>>(values.Count);
-            foreach (var pair in values)
-                parameters.Add(new(pair.Key, PrivateKeys.Contains(pair.Key) ? Redacted : pair.Value));
+            line.Params();
+            foreach (var (key, value) in values)
+                line.Param(key, Written(key, value));
         }
 
-        _log.Write(AnalyticsLog.AppsFlyer, eventName, parameters);
+        line.Send();
     }
+
+    private static string Written(string key, string value) => PrivateKeys.Contains(key) ? Redacted : value;
 }

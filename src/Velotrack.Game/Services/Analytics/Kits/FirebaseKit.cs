@@ -61,9 +61,13 @@ public sealed class FirebaseKit
 
     public void LogEvent(string name) => Send(name, null);
 
-    public void LogEvent(string name, string parameterName, long value) => Send(name, new KeyValuePair<string, object?>[] { new(parameterName, value) });
+    public void LogEvent(string name, string parameterName, long value) => Begin(name)?.Param(parameterName, value).Send();
 
-    public void LogEvent(string name, string parameterName, string value) => Send(name, new KeyValuePair<string, object?>[] { new(parameterName, value) });
+    public void LogEvent(string name, string parameterName, string value) => Begin(name)?.Param(parameterName, value).Send();
+
+    /// <summary>An event with two text parameters, in this order.</summary>
+    public void LogEvent(string name, string firstName, string firstValue, string secondName, string secondValue) =>
+        Begin(name)?.Param(firstName, firstValue).Param(secondName, secondValue).Send();
 
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object?>> parameters) => Send(name, parameters);
 
@@ -82,4 +86,6 @@ public sealed class FirebaseKit
         if (CollectionEnabled)
             _log.Write(AnalyticsLog.Firebase, name, parameters);
     }
+
+    private AnalyticsEvent? Begin(string name) => CollectionEnabled ? _log.Begin(AnalyticsLog.Firebase, name) : null;
 }

@@ -59,31 +59,71 @@ public sealed class GameAnalyticsKit
 
     public void Initialize() => IsInitialized = true;
 
-    public void NewDesignEvent(string eventName) => Send("design", eventName, null);
+    public void NewDesignEvent(string eventName) => Begin("design", eventName)?.Send();
 
-    public void NewDesignEvent(string eventName, float value) => Send("design", eventName, new() { ["value"] = value });
+    public void NewDesignEvent(string eventName, float value) => Begin("design", eventName)?.Param("value", value).Send();
 
     public void NewProgressionEvent(GAProgressionStatus status, string progression01) =>
-        Send("progression", progression01, new() { ["status"] = status.ToString() });
+        Begin("progression", progression01)?.Param("status", Name(status)).Send();
 
     public void NewProgressionEvent(GAProgressionStatus status, string progression01, int score) =>
-        Send("progression", progression01, new() { ["status"] = status.ToString(), ["score"] = score });
+        Begin("progression", progression01)?.Param("status", Name(status)).Param("score", score).Send();
 
     public void NewAdEvent(GAAdAction action, GAAdType type, string sdkName, string placement) =>
-        Send("ad", action.ToString(), new() { ["adType"] = type.ToString(), ["adSdkName"] = sdkName, ["adPlacement"] = placement });
+        Begin("ad", Name(action))?.Param("adType", Name(type)).Param("adSdkName", sdkName).Param("adPlacement", placement).Send();
 
     public void NewResourceEvent(GAResourceFlowType flow, string currency, float amount, string itemType, string itemId) =>
-        Send("resource", currency, new() { ["flow"] = flow.ToString(), ["amount"] = amount, ["itemType"] = itemType, ["itemId"] = itemId });
+        Begin("resource", currency)?.Param("flow", Name(flow)).Param("amount", amount).Param("itemType", itemType).Param("itemId", itemId).Send();
 
-    private void Send(string category, string eventName, Dictionary<string, object?>? fields)
+    /// <summary>The event's line with its category, or null (and a warning) before the kit is initialised.</summary>
+    private AnalyticsEvent? Begin(string category, string eventName)
     {
         if (!IsInitialized)
         {
             _diagnostics.Warning("GameAnalytics: not initialised, event dropped: " + eventName);
-            return;
+            return null;
         }
 
-        var parameters = fields == null ? null : new List<KeyValuePair<string, object?>>(fields);
-        _log.Write(AnalyticsLog.GameAnalytics, eventName, parameters, json => json.WriteString("category", category));
+        return _log.Begin(AnalyticsLog.GameAnalytics, eventName).Field("category", category);
     }
+
+    // The services' names for the values, as the enums spell them (without boxing a value to ask it).
+    private static string Name(GAProgressionStatus status) => status switch
+    {
+        GAProgressionStatus.Undefined => nameof(GAProgressionStatus.Undefined),
+        GAProgressionStatus.Start => nameof(GAProgressionStatus.Start),
+        GAProgressionStatus.Complete => nameof(GAProgressionStatus.Complete),
+        GAProgressionStatus.Fail => nameof(GAProgressionStatus.Fail),
+        _ => status.ToString(),
+    };
+
+    private static string Name(GAAdAction action) => action switch
+    {
+        GAAdAction.Undefined => nameof(GAAdAction.Undefined),
+        GAAdAction.Clicked => nameof(GAAdAction.Clicked),
+        GAAdAction.Show => nameof(GAAdAction.Show),
+        GAAdAction.FailedShow => nameof(GAAdAction.FailedShow),
+        GAAdAction.RewardReceived => nameof(GAAdAction.RewardReceived),
+        _ => action.ToString(),
+    };
+
+    private static string Name(GAAdType type) => type switch
+    {
+        GAAdType.Undefined => nameof(GAAdType.Undefined),
+        GAAdType.Video => nameof(GAAdType.Video),
+        GAAdType.RewardedVideo => nameof(GAAdType.RewardedVideo),
+        GAAdType.Playable => nameof(GAAdType.Playable),
+        GAAdType.Interstitial => nameof(GAAdType.Interstitial),
+        GAAdType.OfferWall => nameof(GAAdType.OfferWall),
+        GAAdType.Banner => nameof(GAAdType.Banner),
+        _ => type.ToString(),
+    };
+
+    private static string Name(GAResourceFlowType flow) => flow switch
+    {
+        GAResourceFlowType.Undefined => nameof(GAResourceFlowType.Undefined),
+        GAResourceFlowType.Source => nameof(GAResourceFlowType.Source),
+        GAResourceFlowType.Sink => nameof(GAResourceFlowType.Sink),
+        _ => flow.ToString(),
+    };
 }
