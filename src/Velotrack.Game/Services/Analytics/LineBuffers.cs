@@ -14,7 +14,19 @@ internal sealed class LineBuffers
     /// <summary>Spares kept beyond this are left to the collector (a burst that filled the queue).</summary>
     private const int MaxSpares = 64;
 
+    /// <summary>
+    /// Spares made up front: a busy moment (an advert's show writes a handful of lines across four services) finds
+    /// them even while a loaded machine keeps the writer from handing the first ones back, so no frame makes one.
+    /// </summary>
+    private const int InitialSpares = 32;
+
     private readonly Stack<byte[]> _spares = new(MaxSpares);
+
+    public LineBuffers()
+    {
+        for (var i = 0; i < InitialSpares; i++)
+            _spares.Push(new byte[MinimumBytes]);
+    }
 
     /// <summary>A buffer of at least <paramref name="length"/> bytes. Any thread.</summary>
     public byte[] Take(int length)
