@@ -104,12 +104,14 @@ public sealed class GameObject
         _components.Add(component);
         if (component is UI.RectTransform rect)
             _uiRect ??= rect;
+        UiRect?.MarkLayoutChanged();
         if (ActiveInHierarchy)
             World.Lifecycle.AwakeAndEnable(component);
     }
 
     internal void RemoveComponentEntry(Component component)
     {
+        (component as UI.RectTransform ?? UiRect)?.MarkLayoutChanged();
         _components.Remove(component);
         if (ReferenceEquals(component, _uiRect))
             _uiRect = GetComponent<UI.RectTransform>();

@@ -12,7 +12,7 @@ namespace Velotrack.Engine.UI;
 /// rotation about z; its position is not used.
 /// <para>The canvas computes every rectangle once per build; the properties below compute on demand when read.</para>
 /// </summary>
-public sealed class RectTransform : Component
+public sealed partial class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
@@ -251,17 +251,41 @@ public sealed class RectTransform : Component
                 return;
             _visualScale = value;
             _placementVersion++;
+            MarkLayoutChanged();
         }
     }
 
-    internal float VisualAlpha = 1f;
-    internal bool VisualBlocked;
+    internal float VisualAlpha
+    {
+        get => _visualAlpha;
+        set
+        {
+            if (BitConverter.SingleToUInt32Bits(_visualAlpha) == BitConverter.SingleToUInt32Bits(value))
+                return;
+            _visualAlpha = value;
+            MarkLayoutChanged();
+        }
+    }
+
+    internal bool VisualBlocked
+    {
+        get => _visualBlocked;
+        set
+        {
+            if (_visualBlocked == value)
+                return;
+            _visualBlocked = value;
+            MarkLayoutChanged();
+        }
+    }
+
+    private float _visualAlpha = 1f;
+    private bool _visualBlocked;
 
     // Results of the last canvas build.
     internal RectF BuiltRect;
     internal Matrix3x2 BuiltToScreen;
     internal RectF BuiltScreenBounds;
-    internal long BuiltFrame = -1;
 
     // What the built rectangle was computed from, so an element that did not move keeps it (see IsPlacedFor).
     private bool _placed;
@@ -336,6 +360,7 @@ public sealed class RectTransform : Component
             return;
         field = value;
         _placementVersion++;
+        MarkLayoutChanged();
     }
 
     internal void RefreshCache()
