@@ -258,25 +258,13 @@ public sealed partial class RectTransform : Component
     internal float VisualAlpha
     {
         get => _visualAlpha;
-        set
-        {
-            if (BitConverter.SingleToUInt32Bits(_visualAlpha) == BitConverter.SingleToUInt32Bits(value))
-                return;
-            _visualAlpha = value;
-            MarkLayoutChanged();
-        }
+        set => LayoutMarks.Set(this, ref _visualAlpha, value);
     }
 
     internal bool VisualBlocked
     {
         get => _visualBlocked;
-        set
-        {
-            if (_visualBlocked == value)
-                return;
-            _visualBlocked = value;
-            MarkLayoutChanged();
-        }
+        set => LayoutMarks.Set(this, ref _visualBlocked, value);
     }
 
     private float _visualAlpha = 1f;
