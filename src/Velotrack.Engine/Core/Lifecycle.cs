@@ -266,6 +266,7 @@ internal sealed class Lifecycle
         if (c.Awoken)
             Call(c, Hook.OnDestroy);
         c.IsDestroyed = true;
+        c.GameObject.NoteComponentsChanged();
         c.GameObject.UiRect?.MarkLayoutChanged();
     }
 

@@ -152,26 +152,40 @@ public sealed partial class Canvas
         var lastWalk = rt.BeginWalk(_buildGeneration);
         var hitStart = _hitCount;
         var selectableStart = _selectables.Count;
+        var alpha = state.Alpha;
+        var interactable = state.Interactable;
+        var blocks = state.Blocks;
         var group = rt.CachedGroup;
         if (group != null && group.Enabled)
         {
             if (group.IgnoreParentGroups)
-                state = state with { Alpha = group.Alpha, Interactable = group.Interactable, Blocks = group.BlocksRaycasts };
+            {
+                alpha = group.Alpha;
+                interactable = group.Interactable;
+                blocks = group.BlocksRaycasts;
+            }
             else
-                state = state with { Alpha = state.Alpha * group.Alpha, Interactable = state.Interactable && group.Interactable, Blocks = state.Blocks && group.BlocksRaycasts };
+            {
+                alpha *= group.Alpha;
+                interactable = interactable && group.Interactable;
+                blocks = blocks && group.BlocksRaycasts;
+            }
         }
 
-        state = state with { Alpha = state.Alpha * rt.VisualAlpha };
+        alpha *= rt.VisualAlpha;
         if (rt.VisualBlocked)
-            state = state with { Interactable = false, Blocks = false };
-        if (state.Alpha <= 0.001f && !state.Blocks)
+        {
+            interactable = false;
+            blocks = false;
+        }
+
+        if (alpha <= 0.001f && !blocks)
             return;
 
-        var frame = new ElementFrame(rt.BuiltRect, rt.BuiltToScreen, rt.BuiltScreenBounds, state.Alpha, state.HasClip, state.Clip);
         var selectable = rt.CachedSelectable;
         if (selectable != null && selectable.Enabled)
         {
-            selectable.GroupInteractable = state.Interactable;
+            selectable.GroupInteractable = interactable;
             selectable.BuiltCanvas = this;
             selectable.BuiltHasClip = state.HasClip;
             selectable.BuiltClip = state.Clip;
@@ -187,23 +201,30 @@ public sealed partial class Canvas
         var graphic = rt.CachedGraphic;
         if (graphic != null && graphic.Enabled)
         {
+            var frame = new ElementFrame(rt.BuiltRect, rt.BuiltToScreen, rt.BuiltScreenBounds, alpha, state.HasClip, state.Clip);
             if (_drawing)
                 graphic.Emit(this, frame);
             else
                 graphic.PrepareLayout(this, frame);
-            if (graphic.RaycastTarget && state.Blocks)
+            if (graphic.RaycastTarget && blocks)
                 AddHit(graphic, rt, frame);
         }
 
+        var outerHasClip = state.HasClip;
+        var outerClip = state.Clip;
         var mask = rt.CachedMask;
         var clipped = mask != null && mask.Enabled;
         if (clipped)
         {
-            var area = rt.BuiltScreenBounds.Inflate(mask!.Padding * frame.ScaleY);
-            var clip = state.HasClip ? RectF.Intersect(area, state.Clip) : area;
+            var area = rt.BuiltScreenBounds.Inflate(mask!.Padding * ElementFrame.ScaleYOf(rt.BuiltToScreen));
+            var clip = outerHasClip ? RectF.Intersect(area, outerClip) : area;
             if (_drawing)
                 SetClip(clip);
-            state = state with { HasClip = true, Clip = clip };
+            state = new BuildState(alpha, interactable, blocks, true, clip);
+        }
+        else
+        {
+            state = new BuildState(alpha, interactable, blocks, outerHasClip, outerClip);
         }
 
         var layout = rt.CachedLayoutGroup;
@@ -224,9 +245,8 @@ public sealed partial class Canvas
         if (clipped && _drawing)
         {
             // Back to the clip this element was drawn under.
-            var outer = frame;
-            if (outer.HasClip)
-                SetClip(outer.Clip);
+            if (outerHasClip)
+                SetClip(outerClip);
             else
                 DrawList.Add(UIDrawKind.ClearClip);
         }

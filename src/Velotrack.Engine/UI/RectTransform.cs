@@ -16,8 +16,7 @@ public sealed partial class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    private int _cachedComponentCount = -1;
-    private Component? _cachedLastComponent;
+    private int _cachedComponentVersion = -1;
 
     private Vector2 _anchorMin = Half;
     private Vector2 _anchorMax = Half;
@@ -353,12 +352,11 @@ public sealed partial class RectTransform : Component
 
     internal void RefreshCache()
     {
-        var components = GameObject.ComponentList;
-        var last = components.Count > 0 ? components[^1] : null;
-        if (components.Count == _cachedComponentCount && ReferenceEquals(last, _cachedLastComponent) && !CacheHoldsDestroyed())
+        var go = GameObject;
+        if (go.ComponentVersion == _cachedComponentVersion)
             return;
-        _cachedComponentCount = components.Count;
-        _cachedLastComponent = last;
+        _cachedComponentVersion = go.ComponentVersion;
+        var components = go.ComponentList;
         CachedGraphic = null;
         CachedGroup = null;
         CachedMask = null;
@@ -381,10 +379,6 @@ public sealed partial class RectTransform : Component
             }
         }
     }
-
-    private bool CacheHoldsDestroyed() =>
-        (CachedGraphic?.IsDestroyed ?? false) || (CachedGroup?.IsDestroyed ?? false) || (CachedMask?.IsDestroyed ?? false)
-        || (CachedLayoutGroup?.IsDestroyed ?? false) || (CachedLayoutElement?.IsDestroyed ?? false) || (CachedSelectable?.IsDestroyed ?? false);
 
     /// <summary>The parent element's rectangle, or null at the top of a canvas (or outside one).</summary>
     public RectTransform? ParentRect => Transform.Parent?.GameObject.UiRect;
