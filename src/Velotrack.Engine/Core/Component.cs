@@ -40,6 +40,8 @@ public abstract class Component
             if (_enabled == value || IsDestroyed)
                 return;
             _enabled = value;
+            // A canvas build reads which of an element's widgets are on.
+            GameObject.UiRect?.MarkLayoutChanged();
             if (GameObject.ActiveInHierarchy)
                 World.Lifecycle.RefreshEnabled(this);
         }

@@ -79,6 +79,11 @@ public sealed class GameObject
     /// <summary>The same list without the interface, for the engine's walks over many objects (the UI build, tree searches).</summary>
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Counts changes of the component list and destroyed components, for those who keep components at hand.</summary>
+    internal int ComponentVersion { get; private set; }
+
+    internal void NoteComponentsChanged() => ComponentVersion++;
+
     /// <summary>Adds a component. On an active object its <c>Awake</c> and <c>OnEnable</c> run before this returns.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
@@ -102,15 +107,19 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         component.GameObject = this;
         _components.Add(component);
+        ComponentVersion++;
         if (component is UI.RectTransform rect)
             _uiRect ??= rect;
+        UiRect?.MarkLayoutChanged();
         if (ActiveInHierarchy)
             World.Lifecycle.AwakeAndEnable(component);
     }
 
     internal void RemoveComponentEntry(Component component)
     {
+        (component as UI.RectTransform ?? UiRect)?.MarkLayoutChanged();
         _components.Remove(component);
+        ComponentVersion++;
         if (ReferenceEquals(component, _uiRect))
             _uiRect = GetComponent<UI.RectTransform>();
     }

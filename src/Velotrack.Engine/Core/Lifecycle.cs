@@ -93,6 +93,8 @@ internal sealed class Lifecycle
         if (now == go.ActiveInHierarchy)
             return;
         go.ActiveInHierarchy = now;
+        // The UI element above walks its children again at the next build.
+        go.Transform.Parent?.GameObject.UiRect?.MarkLayoutChanged();
         var components = go.Components;
         if (now)
         {
@@ -264,6 +266,8 @@ internal sealed class Lifecycle
         if (c.Awoken)
             Call(c, Hook.OnDestroy);
         c.IsDestroyed = true;
+        c.GameObject.NoteComponentsChanged();
+        c.GameObject.UiRect?.MarkLayoutChanged();
     }
 
     /// <summary>Removes one component now (OnDisable, OnDestroy).</summary>

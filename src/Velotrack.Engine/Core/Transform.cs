@@ -59,6 +59,7 @@ public sealed class Transform
                 return;
             _localRotation = normalized;
             MarkDirty();
+            MarkUiLayout();
         }
     }
 
@@ -71,6 +72,7 @@ public sealed class Transform
                 return;
             _localScale = value;
             MarkDirty();
+            MarkUiLayout();
         }
     }
 
@@ -80,9 +82,12 @@ public sealed class Transform
         var normalized = Quaternion.Normalize(rotation);
         if (SameBits(_localPosition, position) && SameBits(_localRotation, normalized))
             return;
+        var turned = !SameBits(_localRotation, normalized);
         _localPosition = position;
         _localRotation = normalized;
         MarkDirty();
+        if (turned)
+            MarkUiLayout();
     }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
@@ -201,9 +206,12 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        // The element and the one it leaves, then the one it joins, walk again at the next canvas build.
+        MarkUiLayout();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        parent?.MarkUiLayout();
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -257,6 +265,7 @@ public sealed class Transform
             return;
         Parent._children.Remove(this);
         Parent._children.Add(this);
+        Parent.MarkUiLayout();
     }
 
     public void SetAsFirstSibling()
@@ -265,13 +274,18 @@ public sealed class Transform
             return;
         Parent._children.Remove(this);
         Parent._children.Insert(0, this);
+        Parent.MarkUiLayout();
     }
 
     internal void DetachFromParentForDestroy()
     {
+        Parent?.MarkUiLayout();
         Parent?._children.Remove(this);
         Parent = null;
     }
+
+    /// <summary>Tells the UI that this element's turn, scale or children changed (nothing for a transform that is not one).</summary>
+    private void MarkUiLayout() => GameObject.UiRect?.MarkLayoutChanged();
 
     private void MarkDirty()
     {

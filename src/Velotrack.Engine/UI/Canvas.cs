@@ -68,7 +68,12 @@ public sealed partial class Canvas : Component
 
     protected internal override void Awake() => RectTransform.Of(GameObject);
 
-    protected internal override void OnEnable() => World.UI.Register(this);
+    protected internal override void OnEnable()
+    {
+        // The first build after a pause walks everything: the lists it would copy from are that old.
+        _walkEverything = true;
+        World.UI.Register(this);
+    }
 
     protected internal override void OnDisable() => World.UI.Unregister(this);
 

@@ -14,15 +14,15 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = MathUtil.Clamp01(value);
+        set => LayoutMarks.Set(this, ref _alpha, MathUtil.Clamp01(value));
     }
 
     /// <summary>When false, widgets below do not react to the pointer or the keyboard and show disabled.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get; set => LayoutMarks.Set(this, ref field, value); } = true;
 
     /// <summary>When false, the pointer passes through every element below to what lies behind.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get; set => LayoutMarks.Set(this, ref field, value); } = true;
 
     /// <summary>When true, the groups above this one do not affect it.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get; set => LayoutMarks.Set(this, ref field, value); }
 }

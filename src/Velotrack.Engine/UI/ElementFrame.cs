@@ -32,7 +32,10 @@ internal readonly struct ElementFrame
     /// <summary>Screen pixels per reference pixel along the element's x axis (canvas scale times element scale).</summary>
     public float ScaleX => new Vector2(ToScreen.M11, ToScreen.M12).Length();
 
-    public float ScaleY => new Vector2(ToScreen.M21, ToScreen.M22).Length();
+    public float ScaleY => ScaleYOf(ToScreen);
+
+    /// <summary>Screen pixels per reference pixel along y of a rectangle drawn with <paramref name="toScreen"/>.</summary>
+    public static float ScaleYOf(in Matrix3x2 toScreen) => new Vector2(toScreen.M21, toScreen.M22).Length();
 
     /// <summary>
     /// True when a matrix to the screen keeps an element's axes along the screen's (a mirror included), so it can be

@@ -16,7 +16,7 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>When true the pointer hits this element (and stops there); false lets it pass through.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get; set => LayoutMarks.Set(this, ref field, value); } = true;
 
     public RectTransform RectTransform => _rect != null && !_rect.IsDestroyed ? _rect : _rect = RectTransform.Of(GameObject);
 

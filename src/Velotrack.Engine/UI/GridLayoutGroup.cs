@@ -20,14 +20,14 @@ public enum GridConstraint
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize { get; set => LayoutMarks.Set(this, ref field, value); } = new(100f, 100f);
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get; set => LayoutMarks.Set(this, ref field, value); }
 
-    public GridConstraint Constraint { get; set; }
+    public GridConstraint Constraint { get; set => LayoutMarks.Set(this, ref field, value); }
 
     /// <summary>Columns (or rows) for the fixed constraints.</summary>
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount { get; set => LayoutMarks.Set(this, ref field, value); } = 2;
 
     internal override int MainAxis => 1;
 

@@ -204,6 +204,8 @@ public sealed class InputField : Selectable
 
     internal override void PrepareForBuild() => Refresh();
 
+    internal override bool RefreshesEveryBuild => true;
+
     /// <summary>Pushes text, placeholder and caret to the graphics; the canvas build calls it every frame for the blink.</summary>
     internal void Refresh()
     {

@@ -9,14 +9,14 @@ namespace Velotrack.Engine.UI;
 public sealed class LayoutElement : Component
 {
     /// <summary>When true, the parent group leaves this child where it is.</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout { get; set => LayoutMarks.Set(this, ref field, value); }
 
-    public float PreferredWidth { get; set; } = -1f;
+    public float PreferredWidth { get; set => LayoutMarks.Set(this, ref field, value); } = -1f;
 
-    public float PreferredHeight { get; set; } = -1f;
+    public float PreferredHeight { get; set => LayoutMarks.Set(this, ref field, value); } = -1f;
 
     /// <summary>Share of the leftover space this child takes when its group expands children (1 = an equal share).</summary>
-    public float FlexibleWidth { get; set; } = -1f;
+    public float FlexibleWidth { get; set => LayoutMarks.Set(this, ref field, value); } = -1f;
 
-    public float FlexibleHeight { get; set; } = -1f;
+    public float FlexibleHeight { get; set => LayoutMarks.Set(this, ref field, value); } = -1f;
 }

@@ -12,13 +12,13 @@ namespace Velotrack.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding { get; set; }
+    public Padding Padding { get; set => LayoutMarks.Set(this, ref field, value); }
 
     /// <summary>Where the block of children sits when it is smaller than the inner area.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get; set => LayoutMarks.Set(this, ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>Resizes this element along its main axis (the height of a vertical list or a grid) to fit its children.</summary>
-    public bool FitToContent { get; set; }
+    public bool FitToContent { get; set => LayoutMarks.Set(this, ref field, value); }
 
     /// <summary>0 for groups that run along x, 1 for those that run along y.</summary>
     internal abstract int MainAxis { get; }

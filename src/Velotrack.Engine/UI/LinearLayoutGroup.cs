@@ -14,15 +14,15 @@ public abstract class LinearLayoutGroup : LayoutGroup
     private readonly List<float> _cross = new();
     private readonly List<float> _weights = new();
 
-    public float Spacing { get; set; }
+    public float Spacing { get; set => LayoutMarks.Set(this, ref field, value); }
 
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth { get; set => LayoutMarks.Set(this, ref field, value); }
 
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight { get; set => LayoutMarks.Set(this, ref field, value); }
 
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth { get; set => LayoutMarks.Set(this, ref field, value); }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight { get; set => LayoutMarks.Set(this, ref field, value); }
 
     internal abstract bool IsVertical { get; }
 

@@ -9,5 +9,5 @@ namespace Velotrack.Engine.UI;
 public sealed class RectMask : Component
 {
     /// <summary>Extra room around the rectangle, in reference pixels (negative to clip inside it).</summary>
-    public float Padding { get; set; }
+    public float Padding { get; set => LayoutMarks.Set(this, ref field, value); }
 }

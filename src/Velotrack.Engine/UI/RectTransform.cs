@@ -12,12 +12,11 @@ namespace Velotrack.Engine.UI;
 /// rotation about z; its position is not used.
 /// <para>The canvas computes every rectangle once per build; the properties below compute on demand when read.</para>
 /// </summary>
-public sealed class RectTransform : Component
+public sealed partial class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
-    private int _cachedComponentCount = -1;
-    private Component? _cachedLastComponent;
+    private int _cachedComponentVersion = -1;
 
     private Vector2 _anchorMin = Half;
     private Vector2 _anchorMax = Half;
@@ -251,17 +250,29 @@ public sealed class RectTransform : Component
                 return;
             _visualScale = value;
             _placementVersion++;
+            MarkLayoutChanged();
         }
     }
 
-    internal float VisualAlpha = 1f;
-    internal bool VisualBlocked;
+    internal float VisualAlpha
+    {
+        get => _visualAlpha;
+        set => LayoutMarks.Set(this, ref _visualAlpha, value);
+    }
+
+    internal bool VisualBlocked
+    {
+        get => _visualBlocked;
+        set => LayoutMarks.Set(this, ref _visualBlocked, value);
+    }
+
+    private float _visualAlpha = 1f;
+    private bool _visualBlocked;
 
     // Results of the last canvas build.
     internal RectF BuiltRect;
     internal Matrix3x2 BuiltToScreen;
     internal RectF BuiltScreenBounds;
-    internal long BuiltFrame = -1;
 
     // What the built rectangle was computed from, so an element that did not move keeps it (see IsPlacedFor).
     private bool _placed;
@@ -336,16 +347,16 @@ public sealed class RectTransform : Component
             return;
         field = value;
         _placementVersion++;
+        MarkLayoutChanged();
     }
 
     internal void RefreshCache()
     {
-        var components = GameObject.ComponentList;
-        var last = components.Count > 0 ? components[^1] : null;
-        if (components.Count == _cachedComponentCount && ReferenceEquals(last, _cachedLastComponent) && !CacheHoldsDestroyed())
+        var go = GameObject;
+        if (go.ComponentVersion == _cachedComponentVersion)
             return;
-        _cachedComponentCount = components.Count;
-        _cachedLastComponent = last;
+        _cachedComponentVersion = go.ComponentVersion;
+        var components = go.ComponentList;
         CachedGraphic = null;
         CachedGroup = null;
         CachedMask = null;
@@ -368,10 +379,6 @@ public sealed class RectTransform : Component
             }
         }
     }
-
-    private bool CacheHoldsDestroyed() =>
-        (CachedGraphic?.IsDestroyed ?? false) || (CachedGroup?.IsDestroyed ?? false) || (CachedMask?.IsDestroyed ?? false)
-        || (CachedLayoutGroup?.IsDestroyed ?? false) || (CachedLayoutElement?.IsDestroyed ?? false) || (CachedSelectable?.IsDestroyed ?? false);
 
     /// <summary>The parent element's rectangle, or null at the top of a canvas (or outside one).</summary>
     public RectTransform? ParentRect => Transform.Parent?.GameObject.UiRect;

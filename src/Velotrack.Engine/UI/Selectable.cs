@@ -89,6 +89,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     internal bool BuiltHasClip;
     internal RectF BuiltClip;
 
+    /// <summary>Frame number of the last canvas build that met this widget.</summary>
+    internal long BuiltFrame = -1;
+
+    /// <summary>True for a widget whose <see cref="PrepareForBuild"/> changes what it shows from one build to the next by itself.</summary>
+    internal virtual bool RefreshesEveryBuild => false;
+
     /// <summary>Selects this widget for the keyboard and gamepad.</summary>
     public void Select() => World.UI.EventSystem?.SetSelected(this);
 

@@ -22,28 +22,30 @@ public sealed partial class Text : Graphic
         set
         {
             value ??= string.Empty;
-            if (!string.Equals(_value, value, StringComparison.Ordinal))
-                _value = value;
+            if (string.Equals(_value, value, StringComparison.Ordinal))
+                return;
+            _value = value;
+            LayoutMarks.Mark(this);
         }
     }
 
     /// <summary>Glyph height in reference pixels.</summary>
-    public float FontSize { get; set; } = 32f;
+    public float FontSize { get; set => LayoutMarks.Set(this, ref field, value); } = 32f;
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>Breaks lines that are wider than the rectangle; otherwise they run past its edges.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get; set => LayoutMarks.Set(this, ref field, value); } = true;
 
-    public bool Bold { get; set; }
+    public bool Bold { get; set => LayoutMarks.Set(this, ref field, value); }
 
     /// <summary>Line height as a multiple of the font's own.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get; set => LayoutMarks.Set(this, ref field, value); } = 1f;
 
     /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits its rectangle.</summary>
-    public bool AutoShrink { get; set; }
+    public bool AutoShrink { get; set => LayoutMarks.Set(this, ref field, value); }
 
-    public float MinFontSize { get; set; } = 12f;
+    public float MinFontSize { get; set => LayoutMarks.Set(this, ref field, value); } = 12f;
 
     /// <summary>A shadow or an outline under the glyphs.</summary>
     public TextEffect Effect { get; set; }

@@ -239,7 +239,7 @@ public sealed partial class UIEventSystem
             for (var i = 0; i < list.Count; i++)
             {
                 var s = list[i];
-                if (s.Navigable && s.IsInteractable && s.RectTransform.BuiltFrame == canvas.BuiltFrame && IsInsideModal(s) && IsReachable(s))
+                if (s.Navigable && s.IsInteractable && s.BuiltFrame == canvas.BuiltFrame && IsInsideModal(s) && IsReachable(s))
                     _navigable.Add(s);
             }
         }

@@ -43,9 +43,13 @@ public static class UIProjection
     public static bool PlaceOverWorldPoint(RectTransform element, Camera camera, Vector3 world, Vector2 offset = default)
     {
         var parent = element.ParentRect;
-        if (parent == null || !WorldToLayer(camera, world, parent, out var local))
+        if (parent == null || !WorldToScreen(camera, world, parent.World.UI.ScreenWidth, parent.World.UI.ScreenHeight, out var screen))
             return false;
-        var parentRect = parent.Rect;
+        // The parent's rectangle and matrix once, for both the point and the anchors (every racer's label, every frame).
+        parent.ComputeOnDemand(out var parentRect, out var parentToScreen);
+        if (!Matrix3x2.Invert(parentToScreen, out var toLocal))
+            return false;
+        var local = Vector2.Transform(screen, toLocal);
         var anchorMin = parentRect.Min + parentRect.Size * element.AnchorMin;
         var anchorMax = parentRect.Min + parentRect.Size * element.AnchorMax;
         var reference = Vector2.Lerp(anchorMin, anchorMax, element.Pivot);

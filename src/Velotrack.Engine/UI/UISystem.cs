@@ -27,6 +27,21 @@ public sealed class UISystem
     /// <summary>Font metrics used for layout; the desktop replaces the default with its real fonts.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
 
+    /// <summary>
+    /// Counts canvas builds; changes marked on elements carry the count they were made at (see
+    /// <see cref="RectTransform.MarkLayoutChanged"/>).
+    /// </summary>
+    internal int LayoutGeneration;
+
+    /// <summary>
+    /// When true (as always in play) a layout build takes over the subtrees in which nothing changed from the build
+    /// before; false walks every element every build, for comparing the two.
+    /// </summary>
+    public bool ReusesUnchangedLayout { get; set; } = true;
+
+    /// <summary>What the last builds laid out, hit-tested and measured, as text (see <see cref="LayoutDescription"/>).</summary>
+    public string DescribeLayout() => LayoutDescription.Of(_world);
+
     /// <summary>Colour of the ring around the widget the keyboard or gamepad has selected.</summary>
     public Color FocusColor { get; set; } = new(1f, 0.82f, 0.2f);
 
