@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -100,9 +101,11 @@ internal static class SoundCache
     /// <summary>
     /// The clips in the file, or null with the reason it cannot be used (missing, old version, damaged). The file is
     /// read piece by piece, each clip's samples straight into its own array and the checksum taken on the way, so
-    /// reading it holds no copy of the whole file (20 MB that would stay in the heap until a full collection).
+    /// reading it holds no copy of the whole file (20 MB that would stay in the heap until a full collection). Without
+    /// <paramref name="withSamples"/> the samples are checked and left behind: the clips are made
+    /// <see cref="AudioClip.WithoutSamples"/>.
     /// </summary>
-    public static List<AudioClip>? TryRead(string path, int synthesiserVersion, out string? problem)
+    public static List<AudioClip>? TryRead(string path, int synthesiserVersion, out string? problem, bool withSamples = true)
     {
         try
         {
@@ -120,7 +123,7 @@ internal static class SoundCache
                 return null;
             }
 
-            return Parse(file, synthesiserVersion, out problem);
+            return Parse(file, synthesiserVersion, withSamples, out problem);
         }
         catch (Exception ex) when (ex is ArgumentException or IndexOutOfRangeException)
         {
@@ -134,7 +137,7 @@ internal static class SoundCache
         }
     }
 
-    private static List<AudioClip>? Parse(FileStream file, int synthesiserVersion, out string? problem)
+    private static List<AudioClip>? Parse(FileStream file, int synthesiserVersion, bool withSamples, out string? problem)
     {
         if (file.Length < 24)
         {
@@ -171,6 +174,15 @@ internal static class SoundCache
             var length = body.ReadInt();
             if (length < 0 || length > body.Remaining / 2)
                 throw new ArgumentException($"clip '{name}' claims {length} samples");
+            if (channels < 1 || length % channels != 0)
+                throw new ArgumentException($"clip '{name}' has {length} samples in {channels} channels");
+            if (!withSamples)
+            {
+                body.Skip(length * 2L);
+                clips.Add(AudioClip.WithoutSamples(name, length / channels, channels, sampleRate));
+                continue;
+            }
+
             var samples = new short[length];
             body.Read(MemoryMarshal.AsBytes(samples.AsSpan()));
             if (!BitConverter.IsLittleEndian)
@@ -219,6 +231,20 @@ internal static class SoundCache
             Span<byte> bytes = stackalloc byte[4];
             Read(bytes);
             return BinaryPrimitives.ReadInt32LittleEndian(bytes);
+        }
+
+        /// <summary>Reads <paramref name="bytes"/> into the checksum alone, through a small buffer.</summary>
+        public void Skip(long bytes)
+        {
+            var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+            while (bytes > 0)
+            {
+                var piece = buffer.AsSpan(0, (int)Math.Min(bytes, buffer.Length));
+                Read(piece);
+                bytes -= piece.Length;
+            }
+
+            ArrayPool<byte>.Shared.Return(buffer);
         }
 
         public void Read(Span<byte> into)
