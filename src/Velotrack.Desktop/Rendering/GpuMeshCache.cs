@@ -9,10 +9,15 @@ namespace Velotrack.Desktop.Rendering;
 /// <summary>
 /// GPU copies of engine meshes, uploaded the first time a mesh is drawn and again when its version
 /// changes (in place when the sizes match). Freed when the scene reports a mesh unused, and all at once on dispose.
+/// Raylib keeps a mesh's arrays in native memory after the upload, beside the engine mesh's own: the vertex arrays
+/// are freed once the buffers hold them (drawing reads only the buffers; the index array stays, as Raylib's draw
+/// tells an indexed mesh by it), and an update is laid out in one scratch set of arrays that grows to the largest
+/// mesh updated.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<EngineMesh, Entry> _entries = new();
+    private RlMesh _scratch;
 
     public int Count => _entries.Count;
 
@@ -27,8 +32,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 return entry.Gpu;
             if (entry.Gpu.VertexCount == mesh.VertexCount && entry.Gpu.TriangleCount == mesh.TriangleCount)
             {
-                Fill(ref entry.Gpu, mesh);
-                UpdateBuffers(entry.Gpu);
+                GrowScratch(mesh.VertexCount, mesh.TriangleCount);
+                Fill(ref _scratch, mesh);
+                UpdateBuffers(entry.Gpu, _scratch);
                 entry.Version = mesh.Version;
                 UploadedVertices += mesh.VertexCount;
                 return entry.Gpu;
@@ -46,6 +52,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.AllocIndices();
         Fill(ref gpu, mesh);
         Raylib.UploadMesh(ref gpu, false);
+        FreeVertexArrays(ref gpu);
         UploadedVertices += mesh.VertexCount;
         _entries.Add(mesh, new Entry { Gpu = gpu, Version = mesh.Version });
         return gpu;
@@ -63,6 +70,37 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         foreach (var entry in _entries.Values)
             Raylib.UnloadMesh(entry.Gpu);
         _entries.Clear();
+        FreeVertexArrays(ref _scratch);
+        Raylib.MemFree(_scratch.Indices);
+        _scratch.Indices = null;
+    }
+
+    /// <summary>Frees a mesh's native vertex arrays and clears their pointers, so nothing reads them afterwards and unloading frees none twice.</summary>
+    private static void FreeVertexArrays(ref RlMesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+    }
+
+    private void GrowScratch(int vertices, int triangles)
+    {
+        if (_scratch.Vertices != null && _scratch.VertexCount >= vertices && _scratch.TriangleCount >= triangles)
+            return;
+        var size = (Vertices: Math.Max(vertices, _scratch.VertexCount), Triangles: Math.Max(triangles, _scratch.TriangleCount));
+        FreeVertexArrays(ref _scratch);
+        Raylib.MemFree(_scratch.Indices);
+        _scratch = new RlMesh { VertexCount = size.Vertices, TriangleCount = size.Triangles };
+        _scratch.AllocVertices();
+        _scratch.AllocNormals();
+        _scratch.AllocTexCoords();
+        _scratch.AllocColors();
+        _scratch.AllocIndices();
     }
 
     private static void Fill(ref RlMesh gpu, EngineMesh mesh)
@@ -95,14 +133,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             indices[i] = (ushort)tris[i];
     }
 
-    private static void UpdateBuffers(RlMesh gpu)
+    /// <summary>Sends <paramref name="data"/>'s arrays (filled for <paramref name="gpu"/>'s sizes) into <paramref name="gpu"/>'s buffers.</summary>
+    private static void UpdateBuffers(RlMesh gpu, RlMesh data)
     {
         var n = gpu.VertexCount;
-        Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, n * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(gpu, 1, gpu.TexCoords, n * 2 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, n * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, n * 4, 0);
-        Raylib.UpdateMeshBuffer(gpu, 6, gpu.Indices, gpu.TriangleCount * 3 * sizeof(ushort), 0);
+        Raylib.UpdateMeshBuffer(gpu, 0, data.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, 1, data.TexCoords, n * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, 2, data.Normals, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, 3, data.Colors, n * 4, 0);
+        Raylib.UpdateMeshBuffer(gpu, 6, data.Indices, gpu.TriangleCount * 3 * sizeof(ushort), 0);
     }
 
     private sealed class Entry

@@ -10,7 +10,8 @@ namespace Velotrack.Desktop.Ui;
 /// handful a title raster holds at a large size (one countdown digit at 150 px) its atlas is shorter than the glyph,
 /// and the glyph's pixels are written past the end of the image. Glyphs are placed in rows, each as high as its
 /// tallest glyph, with raylib's glyph padding around each; the atlas is the smallest power-of-two square or
-/// half square that holds them. Only the texture, the glyph rectangles and the glyph metrics are kept.
+/// half square that holds them. Only the texture, the glyph rectangles and the glyph metrics are kept; the texture
+/// holds the coverage alone (<see cref="AlphaTexture"/>) where the system allows it.
 /// </summary>
 internal static unsafe class UiFontAtlas
 {
@@ -36,13 +37,15 @@ internal static unsafe class UiFontAtlas
             return null;
         }
 
-        // Grey is full everywhere and the glyph's coverage is its alpha, as raylib lays out font atlases.
-        // The pixels live only until the upload: a pooled buffer, so that a raster made mid-race (a title growing in
+        // The glyph's coverage is its alpha; in raylib's own layout of font atlases a full grey comes before each. The
+        // pixels live only until the upload: a pooled buffer, so that a raster made mid-race (a title growing in
         // through its sizes) allocates nothing once the pool holds a buffer of its atlas's size.
-        var length = width * height * 2;
+        var alphaOnly = AlphaTexture.Available;
+        var bytesPerPixel = alphaOnly ? 1 : 2;
+        var length = width * height * bytesPerPixel;
         var pixels = ArrayPool<byte>.Shared.Rent(length);
         pixels.AsSpan(0, length).Clear();
-        for (var i = 0; i < length; i += 2)
+        for (var i = 0; i < length && !alphaOnly; i += 2)
             pixels[i] = 255;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (var i = 0; i < count; i++)
@@ -56,7 +59,7 @@ internal static unsafe class UiFontAtlas
                 for (var row = 0; row < image.Height; row++)
                 {
                     for (var column = 0; column < image.Width; column++)
-                        pixels[((y + row) * width + x + column) * 2 + 1] = source[row * image.Width + column];
+                        pixels[((y + row) * width + x + column) * bytesPerPixel + bytesPerPixel - 1] = source[row * image.Width + column];
                 }
             }
 
@@ -69,7 +72,7 @@ internal static unsafe class UiFontAtlas
         fixed (byte* data = pixels)
         {
             var atlas = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib.LoadTextureFromImage(atlas);
+            texture = alphaOnly ? AlphaTexture.Load(data, width, height) : Raylib.LoadTextureFromImage(atlas);
         }
 
         ArrayPool<byte>.Shared.Return(pixels);

@@ -17,8 +17,9 @@ public sealed class SoundBankInstaller : Component, IBootGate
 
     protected override void Awake()
     {
-        // Pure computation and file reads only: nothing here touches a game object off the frame thread.
-        _loading = SoundBank.LoadAsync(World.Saves.Directory);
+        // Pure computation and file reads only: nothing here touches a game object off the frame thread. Without a
+        // sound device nothing ever reads the samples, so they are not kept.
+        _loading = SoundBank.LoadAsync(World.Saves.Directory, withSamples: World.Audio.Output.HasDevice);
     }
 
     /// <summary>Finishes the load (waiting for the worker if it is still rendering) and installs the sounds.</summary>

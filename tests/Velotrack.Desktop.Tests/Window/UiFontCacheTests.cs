@@ -79,6 +79,40 @@ public sealed class UiFontCacheTests
             Assert.Same(second[i], Ask(asks[i]));
     }
 
+    [WindowFact]
+    public unsafe void An_atlas_of_coverage_alone_draws_its_glyphs_in_the_tint_with_nothing_around_them()
+    {
+        using var window = new FontWindow();
+        Assert.True(AlphaTexture.Available, "the system's OpenGL library was not found by name");
+        var font = window.Fonts.Get(60f, bold: true, "W");
+        Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, font.Font.Texture.Format);
+
+        var target = Raylib_cs.Raylib.LoadRenderTexture(160, 100);
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 255, 255));
+        RaylibUiRenderer.DrawRun(font, "WW", new System.Numerics.Vector2(10f, 10f), 60f, new Raylib_cs.Color(255, 0, 0, 255), snap: true);
+        Raylib_cs.Raylib.EndTextureMode();
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+        var colors = Raylib_cs.Raylib.LoadImageColors(image);
+        int red = 0, dark = 0, other = 0;
+        for (var i = 0; i < image.Width * image.Height; i++)
+        {
+            var c = colors[i];
+            if (c.R > 200 && c.B < 50)
+                red++;
+            else if (c.R + c.B < 200)
+                dark++;
+            else if (c.G > 40)
+                other++;
+        }
+
+        Raylib_cs.Raylib.UnloadImageColors(colors);
+        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        // Only red glyphs blended into the blue: a glyph's quad drawn opaque would leave a dark box, grey a white one.
+        Assert.True(red > 300 && dark == 0 && other == 0, $"red {red}, dark {dark}, other {other} pixels");
+    }
+
     [WindowTheory]
     [InlineData(150, "3")]
     [InlineData(200, "QgÅ|")]

@@ -35,11 +35,46 @@ public class SoundCacheTests : IDisposable
         }
     }
 
-    public static TheoryData<string> Damage => ["empty", "truncated", "flipped byte", "not a cache", "other version"];
+    [Fact]
+    public void Loaded_for_an_output_that_plays_nothing_the_clips_keep_their_lengths_and_refuse_to_be_read()
+    {
+        // A first start renders, the next reads the cache: both keep the lengths and drop the samples.
+        foreach (var outcome in new[] { SoundCacheOutcome.Rendered, SoundCacheOutcome.Loaded })
+        {
+            var load = SoundBank.LoadFromDisk(_data, withSamples: false);
+
+            Assert.Equal(outcome, load.Outcome);
+            Assert.False(load.Bank.HasSamples);
+            foreach (var clip in load.Bank.Clips)
+            {
+                Assert.True(RenderedSounds.Bank.TryGet(clip.Name, out var rendered));
+                Assert.Equal((rendered.Frames, rendered.Channels, rendered.SampleRate), (clip.Frames, clip.Channels, clip.SampleRate));
+                Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+            }
+        }
+
+        // The cache the first start wrote holds every sample.
+        Assert.True(SoundBank.LoadFromDisk(_data).Bank.HasSamples);
+    }
+
+    [Fact]
+    public void A_load_that_plays_gets_the_samples_even_after_the_process_made_its_bank_without_them()
+    {
+        SoundBank.Load(_data, withSamples: false);
+
+        Assert.True(SoundBank.Load(_data, withSamples: true).Bank.HasSamples);
+    }
+
+    public static TheoryData<string, bool> Damage => new()
+    {
+        { "empty", true }, { "truncated", true }, { "flipped byte", true }, { "not a cache", true }, { "other version", true },
+        // Read without its samples, the cache is still checked through every byte.
+        { "flipped byte", false },
+    };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ACacheThatCannotBeUsedIsIgnoredAndRebuilt(string damage)
+    public void ACacheThatCannotBeUsedIsIgnoredAndRebuilt(string damage, bool withSamples)
     {
         Write(RenderedSounds.Bank.Clips.Take(3).ToList(), SoundBank.SynthesiserVersion);
         var bytes = File.ReadAllBytes(CachePath);
@@ -63,7 +98,7 @@ public class SoundCacheTests : IDisposable
                 break;
         }
 
-        var load = SoundBank.LoadFromDisk(_data);
+        var load = SoundBank.LoadFromDisk(_data, withSamples);
 
         Assert.Equal(SoundCacheOutcome.Rendered, load.Outcome);
         Assert.NotNull(load.CacheProblem);

@@ -55,28 +55,29 @@ public sealed class SoundBank
     /// <summary>
     /// The bank this process already made, or else the cached sounds of <paramref name="dataDirectory"/> when they are
     /// of this synthesiser version and whole, or else freshly rendered and cached. The bank never changes once made,
-    /// so worlds in one process share it.
+    /// so worlds in one process share it. Without <paramref name="withSamples"/> (a world whose output plays no sound)
+    /// the clips hold no samples, about 20 MB less; a later call that wants them reads them then.
     /// </summary>
-    public static SoundBankLoad Load(string dataDirectory)
+    public static SoundBankLoad Load(string dataDirectory, bool withSamples = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         lock (MemoGate)
         {
-            if (_madeThisProcess != null)
+            if (_madeThisProcess != null && (_madeThisProcess.HasSamples || !withSamples))
                 return new SoundBankLoad(_madeThisProcess, SoundCacheOutcome.InMemory, null);
-            var load = LoadFromDisk(dataDirectory);
+            var load = LoadFromDisk(dataDirectory, withSamples);
             _madeThisProcess = load.Bank;
             return load;
         }
     }
 
     /// <summary>The cache of <paramref name="dataDirectory"/> or a fresh render, ignoring what this process already made (tests of the cache use it).</summary>
-    internal static SoundBankLoad LoadFromDisk(string dataDirectory)
+    internal static SoundBankLoad LoadFromDisk(string dataDirectory, bool withSamples = true)
     {
         var path = SoundCache.PathIn(dataDirectory);
         TryDelete(SoundCache.TemporaryOf(path));
 
-        var cached = SoundCache.TryRead(path, SynthesiserVersion, out var problem);
+        var cached = SoundCache.TryRead(path, SynthesiserVersion, out var problem, withSamples);
         if (cached != null && HasEveryDesign(cached))
             return new SoundBankLoad(new SoundBank(cached), SoundCacheOutcome.Loaded, null);
         if (cached != null)
@@ -84,10 +85,11 @@ public sealed class SoundBank
         // A cache that cannot be used only takes room the new one (and the saves) may need.
         if (File.Exists(path))
             TryDelete(path);
-        var bank = Render();
+        var rendered = Render();
+        var bank = withSamples ? rendered : rendered.WithoutSamples();
         try
         {
-            if (SoundCache.TryWrite(path, bank._ordered, SynthesiserVersion, out var skipped))
+            if (SoundCache.TryWrite(path, rendered._ordered, SynthesiserVersion, out var skipped))
                 return new SoundBankLoad(bank, SoundCacheOutcome.Rendered, problem);
             return new SoundBankLoad(bank, SoundCacheOutcome.RenderedNotCached, "the cache is left out: " + skipped);
         }
@@ -96,6 +98,12 @@ public sealed class SoundBank
             return new SoundBankLoad(bank, SoundCacheOutcome.RenderedNotCached, "the cache cannot be written: " + ex.Message);
         }
     }
+
+    /// <summary>False when the clips were loaded without their samples.</summary>
+    public bool HasSamples => _ordered.TrueForAll(static clip => clip.HasSamples);
+
+    private SoundBank WithoutSamples() =>
+        new(_ordered.ConvertAll(static clip => AudioClip.WithoutSamples(clip.Name, clip.Frames, clip.Channels, clip.SampleRate)));
 
     private static void TryDelete(string path)
     {
@@ -110,7 +118,7 @@ public sealed class SoundBank
     }
 
     /// <summary><see cref="Load"/> on a worker thread; install the result on the main thread once it is done.</summary>
-    public static Task<SoundBankLoad> LoadAsync(string dataDirectory) => Task.Run(() => Load(dataDirectory));
+    public static Task<SoundBankLoad> LoadAsync(string dataDirectory, bool withSamples = true) => Task.Run(() => Load(dataDirectory, withSamples));
 
     public bool TryGet(string name, out AudioClip clip) => _clips.TryGetValue(name, out clip!);
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -61,7 +62,7 @@ internal static class SoundCache
                 BinaryPrimitives.WriteInt16LittleEndian(span[at..], samples[i]);
         }
 
-        BinaryPrimitives.WriteUInt64LittleEndian(span[at..], Checksum(span[..at]));
+        BinaryPrimitives.WriteUInt64LittleEndian(span[at..], SoundCacheChecksum.Of(span[..at]));
         var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(directory);
         // An old cache being replaced gives its room back once the new one is in place, but not before.
@@ -97,10 +98,15 @@ internal static class SoundCache
 
     private static string Megabytes(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " MB";
 
-    /// <summary>The clips in the file, or null with the reason it cannot be used (missing, old version, damaged).</summary>
-    public static List<AudioClip>? TryRead(string path, int synthesiserVersion, out string? problem)
+    /// <summary>
+    /// The clips in the file, or null with the reason it cannot be used (missing, old version, damaged). The file is
+    /// read piece by piece, each clip's samples straight into its own array and the checksum taken on the way, so
+    /// reading it holds no copy of the whole file (20 MB that would stay in the heap until a full collection). Without
+    /// <paramref name="withSamples"/> the samples are checked and left behind: the clips are made
+    /// <see cref="AudioClip.WithoutSamples"/>.
+    /// </summary>
+    public static List<AudioClip>? TryRead(string path, int synthesiserVersion, out string? problem, bool withSamples = true)
     {
-        byte[] bytes;
         try
         {
             if (!File.Exists(path))
@@ -109,100 +115,93 @@ internal static class SoundCache
                 return null;
             }
 
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
             // Far more than every sound takes; a file this big is not ours and is not read into memory.
-            if (new FileInfo(path).Length > MaxFileBytes)
+            if (file.Length > MaxFileBytes)
             {
                 problem = "the cache is too large to be a sound cache";
                 return null;
             }
 
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = "the cache cannot be read: " + ex.Message;
-            return null;
-        }
-
-        try
-        {
-            return Parse(bytes, synthesiserVersion, out problem);
+            return Parse(file, synthesiserVersion, withSamples, out problem);
         }
         catch (Exception ex) when (ex is ArgumentException or IndexOutOfRangeException)
         {
             problem = "the cache is damaged: " + ex.Message;
             return null;
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = "the cache cannot be read: " + ex.Message;
+            return null;
+        }
     }
 
-    private static List<AudioClip>? Parse(byte[] bytes, int synthesiserVersion, out string? problem)
+    private static List<AudioClip>? Parse(FileStream file, int synthesiserVersion, bool withSamples, out string? problem)
     {
-        var span = bytes.AsSpan();
-        if (span.Length < 24)
+        if (file.Length < 24)
         {
             problem = "the cache is too short";
             return null;
         }
 
-        var body = span[..^8];
-        if (BinaryPrimitives.ReadUInt64LittleEndian(span[^8..]) != Checksum(body))
-        {
-            problem = "the cache's checksum does not match";
-            return null;
-        }
-
-        var at = 0;
-        if ((uint)ReadInt(body, ref at) != Tag || ReadInt(body, ref at) != FormatVersion)
+        var body = new CheckedReader(file, file.Length - 8);
+        if ((uint)body.ReadInt() != Tag || body.ReadInt() != FormatVersion)
         {
             problem = "the cache is not a sound cache of this format";
             return null;
         }
 
-        var version = ReadInt(body, ref at);
+        var version = body.ReadInt();
         if (version != synthesiserVersion)
         {
             problem = $"the cache holds sounds of synthesiser version {version}, not {synthesiserVersion}";
             return null;
         }
 
-        var count = ReadInt(body, ref at);
+        var count = body.ReadInt();
         var clips = new List<AudioClip>(Math.Clamp(count, 0, 1024));
+        Span<byte> nameBytes = stackalloc byte[MaxNameBytes];
         for (var c = 0; c < count; c++)
         {
-            var nameLength = ReadInt(body, ref at);
+            var nameLength = body.ReadInt();
             if (nameLength is < 1 or > MaxNameBytes)
                 throw new ArgumentException($"clip {c} has a name of {nameLength} bytes");
-            var name = Encoding.UTF8.GetString(body.Slice(at, nameLength));
-            at += nameLength;
-            var channels = ReadInt(body, ref at);
-            var sampleRate = ReadInt(body, ref at);
-            var length = ReadInt(body, ref at);
-            if (length < 0 || length > (body.Length - at) / 2)
+            body.Read(nameBytes[..nameLength]);
+            var name = Encoding.UTF8.GetString(nameBytes[..nameLength]);
+            var channels = body.ReadInt();
+            var sampleRate = body.ReadInt();
+            var length = body.ReadInt();
+            if (length < 0 || length > body.Remaining / 2)
                 throw new ArgumentException($"clip '{name}' claims {length} samples");
-            var samples = MemoryMarshal.Cast<byte, short>(body.Slice(at, length * 2)).ToArray();
+            if (channels < 1 || length % channels != 0)
+                throw new ArgumentException($"clip '{name}' has {length} samples in {channels} channels");
+            if (!withSamples)
+            {
+                body.Skip(length * 2L);
+                clips.Add(AudioClip.WithoutSamples(name, length / channels, channels, sampleRate));
+                continue;
+            }
+
+            var samples = new short[length];
+            body.Read(MemoryMarshal.AsBytes(samples.AsSpan()));
             if (!BitConverter.IsLittleEndian)
                 BinaryPrimitives.ReverseEndianness(samples, samples);
-            at += length * 2;
             clips.Add(new AudioClip(name, samples, channels, sampleRate));
         }
 
-        if (at != body.Length)
+        if (body.Remaining != 0)
             throw new ArgumentException("unexpected bytes after the last clip");
+        Span<byte> stored = stackalloc byte[8];
+        file.ReadExactly(stored);
+        if (BinaryPrimitives.ReadUInt64LittleEndian(stored) != body.Checksum)
+        {
+            problem = "the cache's checksum does not match";
+            return null;
+        }
+
         problem = null;
         return clips;
-    }
-
-    /// <summary>A 64-bit FNV-style hash taken eight bytes at a time: cheap on megabytes, and any flipped byte shows.</summary>
-    private static ulong Checksum(ReadOnlySpan<byte> data)
-    {
-        const ulong prime = 0x100000001B3UL;
-        var hash = 0xCBF29CE484222325UL;
-        var words = MemoryMarshal.Cast<byte, ulong>(data);
-        for (var i = 0; i < words.Length; i++)
-            hash = (hash ^ words[i]) * prime;
-        for (var i = words.Length * 8; i < data.Length; i++)
-            hash = (hash ^ data[i]) * prime;
-        return hash ^ (ulong)data.Length;
     }
 
     private static void WriteInt(Span<byte> span, ref int at, int value)
@@ -211,10 +210,50 @@ internal static class SoundCache
         at += 4;
     }
 
-    private static int ReadInt(ReadOnlySpan<byte> span, ref int at)
+    /// <summary>Reads the file's body (all but the checksum at its end) in order, taking the checksum of what it reads.</summary>
+    private sealed class CheckedReader
     {
-        var value = BinaryPrimitives.ReadInt32LittleEndian(span[at..]);
-        at += 4;
-        return value;
+        private readonly Stream _stream;
+        private SoundCacheChecksum _checksum = SoundCacheChecksum.Start();
+
+        public CheckedReader(Stream stream, long length)
+        {
+            _stream = stream;
+            Remaining = length;
+        }
+
+        public long Remaining { get; private set; }
+
+        public ulong Checksum => _checksum.Finish();
+
+        public int ReadInt()
+        {
+            Span<byte> bytes = stackalloc byte[4];
+            Read(bytes);
+            return BinaryPrimitives.ReadInt32LittleEndian(bytes);
+        }
+
+        /// <summary>Reads <paramref name="bytes"/> into the checksum alone, through a small buffer.</summary>
+        public void Skip(long bytes)
+        {
+            var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+            while (bytes > 0)
+            {
+                var piece = buffer.AsSpan(0, (int)Math.Min(bytes, buffer.Length));
+                Read(piece);
+                bytes -= piece.Length;
+            }
+
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+
+        public void Read(Span<byte> into)
+        {
+            if (into.Length > Remaining)
+                throw new ArgumentException("the cache ends inside a clip");
+            _stream.ReadExactly(into);
+            _checksum.Add(into);
+            Remaining -= into.Length;
+        }
     }
 }
