@@ -179,10 +179,15 @@ public sealed class DesktopHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    /// <summary>The 3D pass, then the UI over it.</summary>
+    /// <summary>
+    /// The 3D pass, then the UI over it. The UI is built first, so that the 3D pass leaves out the rows it hides
+    /// behind opaque fills from edge to edge (the ad banner).
+    /// </summary>
     private void DrawScene()
     {
-        _renderer.Draw(World);
+        _ui.Build(World);
+        var (top, bottom) = _ui.VisibleRows(World, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer.Draw(World, top, bottom);
         _ui.Draw(World);
     }
 

@@ -13,7 +13,7 @@ namespace Velotrack.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's 3D scene through Raylib: every visible opaque mesh with one sun and ambient light in our own
-/// shader (fog toward the horizon, the world curve), the sky gradient behind them, blob shadows, see-through
+/// shader (fog toward the horizon, the world curve) over the sky gradient, blob shadows, see-through
 /// meshes and particles as camera-facing billboards in batches, then, when the settings ask for it, the edge
 /// smoothing pass (<see cref="AntiAliasPass"/>). Called by the desktop host between
 /// BeginDrawing and EndDrawing, before the UI. The view mirrors x so that +x is on the right of the screen,
@@ -39,6 +39,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly int _billboardCurveForward;
     private readonly int _billboardCurve;
     private readonly int _billboardFog;
+    private readonly Shader _sky;
     private readonly Texture2D _softDot;
     private readonly AntiAliasPass _antiAlias = new();
     private RlMaterial _material;
@@ -49,7 +50,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _textured = LitProgram.Load(ShaderSources.LitFragment);
         _plain = LitProgram.Load(ShaderSources.PlainFragment);
         _billboard = Raylib.LoadShaderFromMemory(ShaderSources.BillboardVertex, ShaderSources.BillboardFragment);
-        if (!Raylib.IsShaderValid(_billboard) || !_textured.IsValid || !_plain.IsValid)
+        _sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
+        if (!Raylib.IsShaderValid(_billboard) || !Raylib.IsShaderValid(_sky) || !_textured.IsValid || !_plain.IsValid)
             throw new InvalidOperationException("The 3D shaders did not compile; the graphics driver needs OpenGL 3.3.");
         _billboardCamera = Raylib.GetShaderLocation(_billboard, "cameraPosition");
         _billboardCurveForward = Raylib.GetShaderLocation(_billboard, "curveForward");
@@ -70,7 +72,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public int GpuTextureCount => _textures.Count;
 
-    public void Draw(World world)
+    /// <summary>
+    /// Draws the scene into the rows from <paramref name="visibleTop"/> to <paramref name="visibleBottom"/>
+    /// (exclusive) of the window, the ones the UI leaves in view; nothing when they are empty. Edge smoothing
+    /// reads each pixel's neighbours, so with it on the whole window is drawn.
+    /// </summary>
+    public void Draw(World world, int visibleTop = 0, int visibleBottom = int.MaxValue)
     {
         DrawCalls = 0;
         Triangles = 0;
@@ -79,10 +86,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var settings = world.Rendering.Settings;
         var smooth = settings.AntiAliasing && _antiAlias.IsValid;
         if (smooth)
+        {
             _antiAlias.Begin(width, height);
+            (visibleTop, visibleBottom) = (0, height);
+        }
         else
+        {
             _antiAlias.ReleaseTarget();
-        DrawWorld(world, settings, width, height);
+        }
+
+        visibleTop = Math.Max(visibleTop, 0);
+        visibleBottom = Math.Min(visibleBottom, height);
+        if (visibleBottom > visibleTop)
+            DrawWorld(world, settings, width, height, visibleTop, visibleBottom);
         if (smooth)
         {
             _antiAlias.End(width, height);
@@ -92,36 +108,46 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _textures.EndFrame();
     }
 
-    private void DrawWorld(World world, RenderSettings settings, int width, int height)
+    private void DrawWorld(World world, RenderSettings settings, int width, int height, int visibleTop, int visibleBottom)
     {
-        // An opaque backdrop covers every pixel the meshes leave, so only depth and stencil need clearing.
-        if (IsOpaque(settings))
-            GlClear.DepthAndStencil();
-        else
-            Raylib.ClearBackground(ToRl(settings.HorizonGroundColor));
+        // The far ground's colour is the clear colour: below the haze it is the backdrop, and a clear costs the
+        // software renderer a plain fill of each tile, where a quad over the same pixels runs the whole pipeline.
+        // It clears the whole window: a scissored clear is drawn as such a quad.
+        GlClear.All(ToRl(settings.HorizonGroundColor));
+        var scissored = visibleTop > 0 || visibleBottom < height;
+        if (scissored)
+        {
+            // OpenGL counts scissor rows from the bottom of the window.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, height - visibleBottom, width, visibleBottom - visibleTop);
+        }
+
+        DrawScene(world, settings, width, height);
+        if (scissored)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void DrawScene(World world, RenderSettings settings, int width, int height)
+    {
         var camera = Camera.Main(world);
         if (camera == null)
         {
-            DrawSky(settings, height / 2, width, height, behindMeshes: false);
+            DrawSky(settings, height / 2, width, height);
             return;
         }
 
         var aspect = width / (float)Math.Max(1, height);
         world.Rendering.PrepareFrame(_frame, camera, aspect, height);
-        var horizon = HorizonRow(camera, settings.EffectiveCurve, width, height);
+        DrawSky(settings, HorizonRow(camera, settings.EffectiveCurve, width, height), width, height);
         Begin3D(out var savedProjection, out var savedModelView);
         SetFrameUniforms();
         // Grouped by material, nearest first within each: every change of material and texture costs
         // the software renderer far more than the lost front-to-back order between groups.
         _frame.Opaque.Sort(ByMaterialThenNear);
         DrawMeshes(_frame.Opaque, transparent: false);
-        // The sky goes in behind the opaque meshes, on the far plane: only the pixels they left uncovered are
-        // filled, where drawn first it filled the whole window and the ground then covered half of it again.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
-        DrawSky(settings, horizon, width, height, behindMeshes: true);
-        SetCameraMatrices();
         DrawSilhouetted(settings.SilhouetteColor);
         GlFlush.Submit();
         DrawShadows();
@@ -146,6 +172,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.UnloadShader(_textured.Shader);
         Raylib.UnloadShader(_plain.Shader);
         Raylib.UnloadShader(_billboard);
+        Raylib.UnloadShader(_sky);
     }
 
     /// <summary>
@@ -221,12 +248,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// The backdrop: the sky from its top colour down to the haze at the horizon, then the haze deepening into the
-    /// far ground's colour over a band below it and that colour down to the bottom, which shows wherever no mesh
-    /// covers the ground. Behind the meshes it lies on the far plane and is depth-tested against them (Raylib tests
-    /// less-or-equal), writing no depth; the 2D matrices are in place either way.
+    /// The backdrop, before the meshes: the sky from its top colour down to the haze at the horizon, then the haze
+    /// deepening into the far ground's colour over a band below it. Below that band the cleared colour is already the
+    /// far ground's, which shows wherever no mesh covers the ground (a see-through backdrop draws it too, as it blends
+    /// with the clear). Drawn without a depth test and in a program that reads no texture, an opaque backdrop is a
+    /// plain fill for the software renderer: drawn after the meshes on the far plane, the depth test of every
+    /// pixel cost it more than the pixels the meshes cover. The 2D matrices are in place.
     /// </summary>
-    private void DrawSky(RenderSettings settings, int horizon, int width, int height, bool behindMeshes)
+    private void DrawSky(RenderSettings settings, int horizon, int width, int height)
     {
         var top = ToRl(settings.SkyTopColor);
         var horizonColor = ToRl(settings.SkyHorizonColor);
@@ -236,12 +265,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (opaque)
             Rlgl.DisableColorBlend();
-        if (behindMeshes)
-        {
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthMask();
-        }
-
+        Raylib.BeginShaderMode(_sky);
         var band = Math.Min(height - horizon, Math.Max(1, height / 7));
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
@@ -249,17 +273,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Band(0, horizon, width, top, horizonColor);
         if (band > 0)
             Band(horizon, horizon + band, width, horizonColor, groundColor);
-        if (horizon + band < height)
+        if (!opaque && horizon + band < height)
             Band(horizon + band, height, width, groundColor, groundColor);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
-        if (behindMeshes)
-        {
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-        }
-
         if (opaque)
             Rlgl.EnableColorBlend();
         DrawCalls++;
@@ -270,23 +289,22 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// One gradient band of the backdrop across the window, from <paramref name="topColor"/> at row
-    /// <paramref name="y0"/> to <paramref name="bottomColor"/> at <paramref name="y1"/>, on the far plane
-    /// (z -1 in Raylib's 2D projection, whose depth runs from 0 to 1), wound as Raylib's rectangles are.
+    /// <paramref name="y0"/> to <paramref name="bottomColor"/> at <paramref name="y1"/>, wound as Raylib's
+    /// rectangles are.
     /// </summary>
     private static void Band(int y0, int y1, int width, RlColor topColor, RlColor bottomColor)
     {
-        const float Far = -1f;
         Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, topColor.A);
         Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(0f, y0, Far);
+        Rlgl.Vertex2f(0f, y0);
         Rlgl.Color4ub(bottomColor.R, bottomColor.G, bottomColor.B, bottomColor.A);
         Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(0f, y1, Far);
+        Rlgl.Vertex2f(0f, y1);
         Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(width, y1, Far);
+        Rlgl.Vertex2f(width, y1);
         Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, topColor.A);
         Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(width, y0, Far);
+        Rlgl.Vertex2f(width, y0);
     }
 
     private void Begin3D(out Matrix4x4 savedProjection, out Matrix4x4 savedModelView)

@@ -116,6 +116,22 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The backdrop's gradient: its colour as it comes from the vertices, with no texture read (a quad batch's
+    /// default program reads its white texture for every pixel, which the software renderer pays for in full).
+    /// </summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>For Raylib's quad batches (blob shadows and particles): vertices arrive in world space.</summary>
     public const string BillboardVertex = "#version 330\n" + CurveFunction + """
 

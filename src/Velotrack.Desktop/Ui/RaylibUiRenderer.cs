@@ -29,9 +29,11 @@ public sealed class RaylibUiRenderer : IDisposable
     private readonly UiTextureCache _textures = new();
     private readonly RaylibTextMeasurer _measurer;
     private readonly OutlinedTextCache _outlined;
+    private readonly UiCover _cover = new();
     private readonly float[] _angles = new float[12];
     private readonly Vector2[] _fan = new Vector2[80];
     private long _frame;
+    private bool _built;
     private bool _clipping;
     private bool _disposed;
 
@@ -57,8 +59,11 @@ public sealed class RaylibUiRenderer : IDisposable
     /// <summary>The textures of steady outlined text, for tests.</summary>
     internal OutlinedTextCache OutlinedText => _outlined;
 
-    /// <summary>Rebuilds the world's canvases and draws them, lowest sort order first.</summary>
-    public void Draw(World world)
+    /// <summary>
+    /// Rebuilds the world's canvases for this frame, ahead of <see cref="Draw"/>, so that the 3D pass can ask
+    /// <see cref="VisibleRows"/> what the UI will leave in view. <see cref="Draw"/> builds them itself otherwise.
+    /// </summary>
+    public void Build(World world)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (world.UI.TextMeasurer is ApproximateTextMeasurer)
@@ -66,6 +71,23 @@ public sealed class RaylibUiRenderer : IDisposable
         _frame++;
         _fonts.Frame = _frame;
         world.UI.RebuildAll();
+        _built = true;
+    }
+
+    /// <summary>
+    /// The rows of a <paramref name="width"/> by <paramref name="height"/> window that the built canvases do not
+    /// hide behind opaque fills from edge to edge (<see cref="UiCover"/>); empty when they hide all of it.
+    /// </summary>
+    internal (int Top, int Bottom) VisibleRows(World world, int width, int height) =>
+        _cover.VisibleRows(world.UI.Canvases, width, height);
+
+    /// <summary>Draws the world's canvases, lowest sort order first, building them first unless <see cref="Build"/> did.</summary>
+    public void Draw(World world)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_built)
+            Build(world);
+        _built = false;
         var canvases = world.UI.Canvases;
         PrepareOutlinedText(canvases);
         for (var i = 0; i < canvases.Count; i++)

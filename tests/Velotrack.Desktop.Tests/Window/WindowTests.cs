@@ -3,6 +3,7 @@ using Velotrack.Desktop.Hosting;
 using Velotrack.Engine;
 using Velotrack.Engine.Core;
 using Velotrack.Engine.Rendering;
+using Velotrack.Engine.UI;
 
 namespace Velotrack.Desktop.Tests.Window;
 
@@ -97,27 +98,10 @@ public class WindowTests
     [WindowFact]
     public void The_backdrop_fills_every_pixel_the_meshes_leave_so_a_moving_box_leaves_no_trail()
     {
-        using var data = new TempFolder();
-        var shot = data.File("trail.png");
-        using (var host = new DesktopHost(new DesktopHostOptions { Width = 320, Height = 240, DataDirectory = data.Path, OpenAudio = false }))
-        {
-            host.World.Scenes.Register("trail", world =>
-            {
-                var s = world.Rendering.Settings;
-                s.WorldCurve = false;
-                s.FogEnabled = false;
-                s.AntiAliasing = false;
-                s.SkyTopColor = s.SkyHorizonColor = new Color(0.1f, 0.2f, 0.9f);
-                s.HorizonGroundColor = new Color(0.1f, 0.8f, 0.1f);
-                new GameObject("Camera").AddComponent<Camera>();
-                Box("Red", new Vector3(-4f, 0f, 10f), new Material("Red", new Color(1f, 0.1f, 0.1f)) { Lit = false })
-                    .AddComponent<SlideAlongX>();
-            });
-            host.World.Scenes.LoadScene("trail");
-            host.Run(maxFrames: 6, screenshotPath: shot);
-        }
+        var png = ShootSkyAndGround(frames: 6, world =>
+            Box("Red", new Vector3(-4f, 0f, 10f), new Material("Red", new Color(1f, 0.1f, 0.1f)) { Lit = false })
+                .AddComponent<SlideAlongX>());
 
-        var png = new PngPixels(shot);
         var red = png.Where(static (r, g, b) => r > 150 && g < 90 && b < 90);
         Assert.True(red.Count > 200, $"red {red.Count} pixels");
         // The box ends at the right; where it passed, the sky and the ground are drawn again.
@@ -138,6 +122,62 @@ public class WindowTests
         Assert.True(skyB > 150 && skyR < 90, "the sky at the top left");
         var (groundR, groundG, _) = png[20, 235];
         Assert.True(groundG > 150 && groundR < 90, "the ground's colour at the bottom left");
+    }
+
+    [WindowFact]
+    public void The_scene_is_drawn_up_to_the_edge_of_an_opaque_banner_and_the_banner_covers_the_rows_left_out()
+    {
+        var png = ShootSkyAndGround(frames: 3, world =>
+        {
+            // A red wall over the whole lower half of the view, down past the bottom of the window.
+            var wall = Box("Red", new Vector3(0f, -1.5f, 4f), new Material("Red", new Color(1f, 0.1f, 0.1f)) { Lit = false });
+            wall.Transform.LocalScale = new Vector3(20f, 3f, 0.1f);
+            var canvas = UIFactory.CreateCanvas(world, "Canvas", new Vector2(320f, 240f));
+            var banner = UIFactory.CreatePanel(canvas.Transform, "Banner", Color.White).RectTransform;
+            banner.SetAnchors(Vector2.Zero, new Vector2(1f, 0f));
+            banner.Pivot = Vector2.Zero;
+            banner.AnchoredPosition = Vector2.Zero;
+            banner.SizeDelta = new Vector2(0f, 40f);
+        });
+
+        for (var x = 0; x < png.Width; x++)
+        {
+            Assert.Equal(((byte)255, (byte)255, (byte)255), png[x, 200]);
+            Assert.Equal(((byte)255, (byte)255, (byte)255), png[x, 239]);
+            var (r, g, b) = png[x, 199];
+            Assert.True(r > 200 && g < 60 && b < 60, $"the wall just above the banner at x {x}: {r},{g},{b}");
+            var (skyR, _, skyB) = png[x, 0];
+            Assert.True(skyB > 200 && skyR < 60, $"the sky at the top at x {x}: {skyR},{skyB}");
+        }
+    }
+
+    /// <summary>
+    /// Runs a 320x240 window for <paramref name="frames"/> frames on a flat, fogless world with a blue sky, a green
+    /// far ground and a camera at the origin looking along +z, with what <paramref name="build"/> adds, and reads
+    /// the last frame back.
+    /// </summary>
+    private static PngPixels ShootSkyAndGround(int frames, Action<World> build)
+    {
+        using var data = new TempFolder();
+        var shot = data.File("shot.png");
+        using (var host = new DesktopHost(new DesktopHostOptions { Width = 320, Height = 240, DataDirectory = data.Path, OpenAudio = false }))
+        {
+            host.World.Scenes.Register("shot", world =>
+            {
+                var s = world.Rendering.Settings;
+                s.WorldCurve = false;
+                s.FogEnabled = false;
+                s.AntiAliasing = false;
+                s.SkyTopColor = s.SkyHorizonColor = new Color(0.1f, 0.2f, 0.9f);
+                s.HorizonGroundColor = new Color(0.1f, 0.8f, 0.1f);
+                new GameObject("Camera").AddComponent<Camera>();
+                build(world);
+            });
+            host.World.Scenes.LoadScene("shot");
+            host.Run(maxFrames: frames, screenshotPath: shot);
+        }
+
+        return new PngPixels(shot);
     }
 
     /// <summary>Moves its object 2 m to the right every frame.</summary>
