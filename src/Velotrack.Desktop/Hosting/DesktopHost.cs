@@ -40,8 +40,15 @@ public sealed class DesktopHost : IDisposable
         // Raylib's own warnings (font atlas sizes and the like) are noise to a player; errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        // A refused window leaves the window library shut down again, so the next try starts it afresh.
+        var opened = WindowOpening.Open(
+            () =>
+            {
+                Raylib.InitWindow(options.Width, options.Height, options.Title);
+                return Raylib.IsWindowReady();
+            },
+            Thread.Sleep);
+        if (!opened)
             throw new DisplayUnavailableException("Velotrack could not open its window: the display refused an OpenGL 3.3 window.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
