@@ -8,8 +8,14 @@ namespace Velotrack.Engine.Core;
 /// <summary>How a host sets up its <see cref="World"/>.</summary>
 public sealed class WorldOptions
 {
-    /// <summary>Saves, preferences and logs go here.</summary>
-    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    private string? _dataDirectory;
+
+    /// <summary>Saves, preferences and logs go here; the per-user folder is looked up only when none is given.</summary>
+    public string DataDirectory
+    {
+        get => _dataDirectory ??= DefaultDataDirectory();
+        init => _dataDirectory = value;
+    }
 
     /// <summary>Configuration assets are read from here.</summary>
     public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");

@@ -14,8 +14,7 @@ public sealed class OsNetworkReachability : INetworkReachability
         {
             try
             {
-                if (!NetworkInterface.GetIsNetworkAvailable())
-                    return NetworkReachability.NotReachable;
+                // One listing of the interfaces: asking whether the network is available first lists them all again.
                 var best = NetworkReachability.NotReachable;
                 foreach (var network in NetworkInterface.GetAllNetworkInterfaces())
                 {
