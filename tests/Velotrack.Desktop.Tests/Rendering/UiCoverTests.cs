@@ -52,10 +52,10 @@ public sealed class UiCoverTests
         Assert.Equal((top, bottom), new UiCover().VisibleRows(world.UI.Canvases, Width, Height));
     }
 
-    private static void AddPanel(Canvas canvas, string[] spec, Texture texture)
+    private static void AddPanel(Canvas canvas, string[] fields, Texture texture)
     {
         var parent = canvas.Transform;
-        if (spec.Length > 6 && spec[6] == "clipped")
+        if (fields.Length > 6 && fields[6] == "clipped")
         {
             // A mask as large as the window still clips what it holds.
             var mask = UIFactory.CreateRect(parent, "Mask");
@@ -65,9 +65,9 @@ public sealed class UiCoverTests
             parent = mask.Transform;
         }
 
-        var value = Array.ConvertAll(spec[..6], float.Parse);
+        var value = Array.ConvertAll(fields[..6], static f => float.Parse(f, System.Globalization.CultureInfo.InvariantCulture));
         var image = UIFactory.CreatePanel(parent, "Panel", new Color(0.2f, 0.3f, 0.4f, value[4]), value[5]);
-        if (spec.Length > 6 && spec[6] == "textured")
+        if (fields.Length > 6 && fields[6] == "textured")
             image.Sprite = texture;
         var rt = image.RectTransform;
         rt.SetAnchors(Vector2.Zero, Vector2.Zero);
