@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = Velotrack.Engine.Rendering.Mesh;
@@ -16,7 +17,13 @@ namespace Velotrack.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, Entry> _entries = new();
+    /// <summary>
+    /// Room for the meshes a long session draws at once (racers at every detail level, the endless form's kept
+    /// segments, the merged cells), so the first draw of a mesh mid-race adds its entry without growing the table.
+    /// </summary>
+    private const int ExpectedMeshes = 2048;
+
+    private readonly Dictionary<EngineMesh, Entry> _entries = new(ExpectedMeshes);
     private RlMesh _scratch;
 
     public int Count => _entries.Count;
@@ -26,7 +33,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public RlMesh Get(EngineMesh mesh)
     {
-        if (_entries.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh);
+        if (!Unsafe.IsNullRef(ref entry))
         {
             if (entry.Version == mesh.Version)
                 return entry.Gpu;
@@ -144,7 +152,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Raylib.UpdateMeshBuffer(gpu, 6, data.Indices, gpu.TriangleCount * 3 * sizeof(ushort), 0);
     }
 
-    private sealed class Entry
+    /// <summary>A mesh's buffers on the GPU and the version of the mesh they hold (kept in the table itself, so adding one allocates nothing).</summary>
+    private struct Entry
     {
         public RlMesh Gpu;
         public int Version;
